@@ -1,0 +1,59 @@
+using System.Collections;
+
+namespace Railtop.Engine;
+
+/// <summary>Work attached to a node, called by the scene in creation order.</summary>
+public abstract class Behaviour
+{
+    public Node node { get; private set; }
+    internal bool awoken, started;
+    private bool _enabled = true;
+
+    /// <summary>Late behaviours run after every other per-frame step (followers, movers, bubbles).</summary>
+    public virtual bool runsLate => false;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (node != null && node.activeInHierarchy && awoken) HandleActivation(value);
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && node != null && node.activeInHierarchy;
+
+    internal void Bind(Node owner)
+    {
+        node = owner;
+        Scene.current.Register(this);
+    }
+
+    internal void HandleActivation(bool nowActive)
+    {
+        if (!awoken)
+        {
+            if (!nowActive) return;
+            awoken = true;
+            Awake();
+        }
+        if (nowActive) OnEnable(); else OnDisable();
+    }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    public void Invoke(Action action, double delay) => Scene.current.scheduler.Schedule(this, action, delay);
+    public void CancelInvoke() => Scene.current.scheduler.Cancel(this);
+    public Routine StartCoroutine(IEnumerator routine) => Scene.current.routines.Start(this, routine);
+    public void StopAllCoroutines() => Scene.current.routines.StopAll(this);
+}

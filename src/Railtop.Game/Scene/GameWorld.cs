@@ -1,0 +1,61 @@
+using Railtop.Engine;
+using Railtop.Engine.Storage;
+using Railtop.Engine.Ui;
+
+namespace Railtop.Game;
+
+/// <summary>How a host starts the game.</summary>
+public sealed class GameOptions
+{
+    public IKeyValueStore store = new MemoryStore();
+    public int? seed;
+}
+
+/// <summary>
+/// The running game as a host sees it: step a frame, collect what to draw, end the frame.
+/// Both the desktop host and the headless host drive it the same way.
+/// </summary>
+public sealed class GameWorld
+{
+    public readonly Scene scene;
+    public readonly Overlay overlay;
+    public readonly DrawList worldDraw = new();
+    public readonly DrawList overlayDraw = new();
+
+    private GameWorld(Scene scene, Overlay overlay)
+    {
+        this.scene = scene;
+        this.overlay = overlay;
+    }
+
+    public static GameWorld Start(GameOptions options)
+    {
+        if (options.seed.HasValue) GameRandom.InitState(options.seed.Value);
+        Prefs.store = options.store;
+        var scene = Scene.Create();
+        var overlay = new Overlay();
+        GameScene.Build(scene, overlay);
+        return new GameWorld(scene, overlay);
+    }
+
+    /// <summary>Runs one frame: the host has already set the screen size and this frame's touches.</summary>
+    public void Step(double realDelta)
+    {
+        overlay.HandleTouches();
+        scene.Tick(realDelta);
+    }
+
+    /// <summary>Fills both draw lists for the frame just stepped.</summary>
+    public void CollectDrawing()
+    {
+        scene.renderers.Collect(worldDraw);
+        overlay.Collect(overlayDraw);
+    }
+
+    /// <summary>After drawing: end-of-frame routines, then every stored write reaches the disk.</summary>
+    public void EndFrame()
+    {
+        scene.EndFrame();
+        Prefs.store.Flush();
+    }
+}
