@@ -60,6 +60,9 @@ public sealed class ItemManager : Engine.Behaviour
         return new Vector2(v.x, v.y);
     }
 
+    /// <summary>The impact of a combo step of a weapon class; classes not loaded yet strike like fists.</summary>
+    public Vector2 HitVectorOf(string classId, int comboNo) => GetImpactVector(comboNo);
+
     /// <summary>Animation names are built once per weapon class, never per strike.</summary>
     private void RefreshNames()
     {
