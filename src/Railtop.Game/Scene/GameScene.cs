@@ -1,5 +1,9 @@
+using System.Numerics;
 using Railtop.Engine;
 using Railtop.Engine.Ui;
+using Railtop.Game.Combat;
+using Railtop.Game.Flow;
+using Railtop.Game.Items;
 
 namespace Railtop.Game;
 
@@ -8,9 +12,47 @@ public static class GameScene
 {
     public static void Build(Scene scene, Overlay overlay)
     {
-        var camNode = scene.CreateNode("Main Camera");
-        camNode.localPosition = new System.Numerics.Vector3(0, 3, -10);
+        InputManager.ClearSubscribers();
         Camera.main = null;
-        camNode.Add(new Camera());
+
+        var managers = scene.CreateNode("Managers");
+        managers.Add(new ItemManager());
+        var input = managers.Add(new InputManager());
+
+        var player = FighterFactory.CreatePlayer(scene);
+        var chaser = scene.CreateNode("CameraChaser");
+        chaser.Attach(player.node, Vector3.Zero);
+
+        var camNode = scene.CreateNode("Main Camera");
+        camNode.localPosition = new Vector3(0, 3, -9);
+        var camera = camNode.Add(new Camera { fieldOfView = 40f });
+        Camera.main = camera;
+        var rig = camNode.Add(new CameraRig { target = chaser, cam = camera, framing = new Vector2(0, 1.7f) });
+        rig.Snap();
+
+        var ground = scene.CreateNode("Ground");
+        ground.localPosition = new Vector3(0, CharacterManager.RestY, 0);
+
+        var npcs = managers.Add(new NpcManager
+        {
+            player = player,
+            poolTransform = scene.CreateNode("EnemyPool"),
+            activeTransform = scene.CreateNode("Enemies"),
+        });
+        npcs.enemyTemplate = () => FighterFactory.CreateEnemy(scene, npcs.poolTransform);
+        player.npcManager = npcs;
+
+        var flow = managers.Add(new SceneManager
+        {
+            playerObject = player.node,
+            chaserObject = chaser,
+            ground = ground,
+            cam = rig,
+            player = player,
+            npcManager = npcs,
+        });
+        _ = input;
+        _ = flow;
+        RoofBand.Create(scene);
     }
 }
