@@ -77,7 +77,7 @@ internal sealed class PointerRouter
             delta = at - f.start;
         }
         if (f.dragging) f.drag.OnDrag(delta);
-        else if (f.press != null && f.press.rect != null) f.press.isPressed = f.press.rect.rect.Contains(at);
+        else if (f.press != null && f.press.rect != null) f.press.isPressed = f.press.rect.rect.Contains(at) && f.press.rect.clip.Contains(at);
     }
 
     private void Release(int index, Vector2 at, bool click)
@@ -88,7 +88,7 @@ internal sealed class PointerRouter
         if (f.dragging) f.drag.OnEndDrag();
         if (f.drag != null && f.drag != f.press) f.drag.Handle(UiEvent.PointerUp, at);
         if (f.press == null) return;
-        bool over = f.press.rect != null && f.press.rect.rect.Contains(at);
+        bool over = f.press.rect != null && f.press.rect.rect.Contains(at) && f.press.rect.clip.Contains(at);
         f.press.Handle(UiEvent.PointerUp, at);
         if (click && over) f.press.Handle(UiEvent.Click, at);
     }
