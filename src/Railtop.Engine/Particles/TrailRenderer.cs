@@ -101,23 +101,30 @@ public sealed class TrailRenderer : Renderer
         }
     }
 
+    /// <summary>Where the blade is now.</summary>
+    private Sample Current(double now) => new()
+    {
+        outer = node.TransformPoint(endPoint),
+        inner = node.TransformPoint(startPoint),
+        time = now,
+        startsSegment = _breakNext || _count == 0,
+    };
+
+    /// <summary>The blade has not moved since the newest sample of the current sweep.</summary>
+    private bool SameAsNewest(in Sample s)
+    {
+        if (_count == 0 || s.startsSegment) return false;
+        ref var last = ref At(_count - 1);
+        float d2 = minSampleDistance * minSampleDistance;
+        return Vector3.DistanceSquared(last.outer, s.outer) < d2 && Vector3.DistanceSquared(last.inner, s.inner) < d2;
+    }
+
     private void Record(double now)
     {
-        var outer = node.TransformPoint(endPoint);
-        var inner = node.TransformPoint(startPoint);
-        if (_count > 0 && !_breakNext)
-        {
-            ref var last = ref At(_count - 1);
-            if (Vector3.DistanceSquared(last.outer, outer) < minSampleDistance * minSampleDistance &&
-                Vector3.DistanceSquared(last.inner, inner) < minSampleDistance * minSampleDistance)
-                return;
-        }
+        var sample = Current(now);
+        if (SameAsNewest(sample)) return;
         if (_count == _ring.Length) { _oldest = (_oldest + 1) % _ring.Length; _count--; }
-        ref var s = ref At(_count);
-        s.outer = outer;
-        s.inner = inner;
-        s.time = now;
-        s.startsSegment = _breakNext || _count == 0;
+        At(_count) = sample;
         _count++;
         _breakNext = false;
     }
@@ -164,12 +171,11 @@ public sealed class TrailRenderer : Renderer
         bool havePrev = false;
         Sample prev = default;
         float prevAge = 0f;
-        int total = _count + (_emitting ? 1 : 0);
+        var head = Current(now);
+        int total = _count + (_emitting && !SameAsNewest(head) ? 1 : 0);
         for (int idx = 0; idx < total; idx++)
         {
-            Sample s;
-            if (idx < _count) s = At(idx);
-            else s = new Sample { outer = node.TransformPoint(endPoint), inner = node.TransformPoint(startPoint), time = now, startsSegment = _breakNext || _count == 0 };
+            var s = idx < _count ? At(idx) : head;
             float age = (float)((now - s.time) / lifetime);
             bool connected = havePrev && !s.startsSegment;
             if (age >= 1f)
