@@ -47,14 +47,14 @@ public sealed class CharacterManager : Behaviour
         _onAttack = OnAttackPressed;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         skeleton.state.Event += _onEvent;
     }
 
-    protected internal override void OnEnable() => InputManager.OnAttackPressed += _onAttack;
-    protected internal override void OnDisable() => InputManager.OnAttackPressed -= _onAttack;
+    protected override void OnEnable() => InputManager.OnAttackPressed += _onAttack;
+    protected override void OnDisable() => InputManager.OnAttackPressed -= _onAttack;
 
     public void OnAttackPressed(int attackSide)
     {
@@ -68,7 +68,7 @@ public sealed class CharacterManager : Behaviour
     public bool CanBeHit() => currentState != State.Running;
     public void Activate() => ChangeState(State.Idle);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var scene = SceneManager.instance;
         if (scene.gameStarted && FightIsLive() && isZooming && lastZoomTime + zoomDuration < Time.time)

@@ -45,7 +45,7 @@ public sealed class Npc : Behaviour
 
     private static CharacterManager Player => CharacterManager.instance;
 
-    protected internal override void Awake() => skeleton.state.Event += _onEvent;
+    protected override void Awake() => skeleton.state.Event += _onEvent;
 
     public void Activate()
     {
@@ -97,7 +97,7 @@ public sealed class Npc : Behaviour
         body.Skid();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         switch (currentState)
         {

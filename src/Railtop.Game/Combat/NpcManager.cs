@@ -46,9 +46,9 @@ public sealed class NpcManager : Behaviour
 
     public bool isPaused => paused;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start() => Initialize();
+    protected override void Start() => Initialize();
 
     public void Initialize()
     {
@@ -82,7 +82,7 @@ public sealed class NpcManager : Behaviour
         addKillsToStatistics(killCount);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_spawning) return;
         NpcMarkCheck(-1);

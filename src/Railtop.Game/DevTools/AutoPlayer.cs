@@ -18,7 +18,7 @@ public sealed class AutoPlayer : Behaviour
 
     private double _lastTap, _seenSince = -1;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var scene = SceneManager.instance;
         var player = CharacterManager.instance;

@@ -16,14 +16,14 @@ public sealed class InputManager : Behaviour
     public Func<bool> isPaused = static () => false;
     public Action pause = static () => { };
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         width = Screen.width;
         height = Screen.height;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var scene = SceneManager.instance;
         if (isPaused() || Time.timeScale <= 0 || scene == null || !scene.gameStarted) return;

@@ -17,7 +17,7 @@ public sealed class SceneManager : Behaviour
     public State currentState = State.waiting;
     public bool gameStarted, inputStarted, isEndless = true, isBeltExamReady, gettingItem, firstStart;
 
-    public IStateAnimator headingAnim, menu, fadeAnim;
+    public UiAnimator headingAnim, menu, fadeAnim;
     public Node playerObject, chaserObject, ground;
     public Behaviour groundCollider, trainManager, trainMover;
     public Node mover;
@@ -45,13 +45,13 @@ public sealed class SceneManager : Behaviour
     private int _shownScore = int.MinValue;
     private bool _shownGameOverSuffix;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         targetCameraZ = -9f;
         instance = this;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         firstStart = Prefs.store.GetInt(FirstStartKey, 1) == 1;
         inputStarted = false;
@@ -194,7 +194,7 @@ public sealed class SceneManager : Behaviour
         set { if (shineImage != null) shineImage.color = value; }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (mover != null && mover.localPosition.X > 850) ShineBack();
         UpdateTexts();
@@ -206,6 +206,7 @@ public sealed class SceneManager : Behaviour
     private void UpdateTexts()
     {
         if (pointsText == null || !isEndless) return;
+        pointsText.node.SetActive(currentState is State.gameStarted or State.gameOver);
         int score = EndlessScore();
         bool over = currentState == State.gameOver;
         if (score == _shownScore && over == _shownGameOverSuffix) return;

@@ -40,7 +40,7 @@ public sealed class ItemManager : Engine.Behaviour
     private readonly string[] _attackNames = new string[4];
     private string _idleName, _namesFor;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
     public string GetAttackString(int comboIndex)
     {
