@@ -20,9 +20,9 @@ public sealed class LightningBolt : Renderer
     public int branchCount = 3;
     /// <summary>Longest fork, as a fraction of the bolt's length.</summary>
     public float branchLength = 0.35f;
-    public float width = 0.07f, glowWidth = 0.5f;
+    public float width = 0.14f, glowWidth = 1f;
     public Color coreColor = Color.white;
-    public Color glowColor = new(0.62f, 0.72f, 1f, 0.3f);
+    public Color glowColor = new(0.62f, 0.72f, 1f, 0.45f);
     public float flickerTime = 0.14f, fadeTime = 0.22f, flashTime = 0.12f;
     /// <summary>Bright and dim phases per second while flickering.</summary>
     public float flickerRate = 36f;
@@ -44,7 +44,6 @@ public sealed class LightningBolt : Renderer
 
     /// <summary>The main bolt's points, first at the source, last at the destination.</summary>
     public ReadOnlySpan<Vector3> points => _main.AsSpan(0, _mainCount);
-    public int branchesShown => _branchesUsed;
 
     private float age => _struck ? (float)(Time.unscaledTime - _struckAt) : float.PositiveInfinity;
 

@@ -25,16 +25,16 @@ public static class ParticlePresets
     {
         capacity = 48,
         duration = 0.5f, looping = false, rateOverTime = 0f,
-        bursts = new[] { new ParticleBurst(0f, 18, 26) },
+        bursts = new[] { new ParticleBurst(0f, 24, 32) },
         lifetime = new(0.35f, 0.7f),
-        speed = new(2.5f, 6.5f), direction = 90f, spread = 120f,
-        size = new(0.05f, 0.11f),
+        speed = new(3f, 8f), direction = 90f, spread = 120f,
+        size = new(0.06f, 0.15f),
         colorA = BloodDark, colorB = BloodBright,
         gravity = new Vector2(0f, -14f), drag = 1.5f,
         sizeOverLife = LifeCurve.Linear(1f, 0.3f),
         colorOverLife = new ColorGradient(Color.white, Color.white, Color.white.WithAlpha(0f), 0.7f),
         shape = ParticleShape.Circle, shapeRadius = 0.05f,
-        renderMode = ParticleRenderMode.Stretched, streakSeconds = 0.025f,
+        renderMode = ParticleRenderMode.Stretched, streakSeconds = 0.035f,
     };
 
     /// <summary>A slow trickle of drops falling from a wound while the body flies and lies.</summary>
@@ -60,11 +60,11 @@ public static class ParticlePresets
         duration = 0.3f, looping = false, rateOverTime = 0f,
         bursts = new[] { new ParticleBurst(0f, 10, 14) },
         lifetime = new(0.12f, 0.25f),
-        speed = new(4f, 9f), direction = 90f, spread = 360f,
-        size = new(0.03f, 0.06f),
+        speed = new(5f, 11f), direction = 90f, spread = 360f,
+        size = new(0.04f, 0.08f),
         drag = 6f, gravity = new Vector2(0f, -4f),
         colorOverLife = new ColorGradient(Color.white, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.45f, 0.1f, 0f), 0.35f),
-        renderMode = ParticleRenderMode.Stretched, streakSeconds = 0.03f,
+        renderMode = ParticleRenderMode.Stretched, streakSeconds = 0.04f,
         blend = BlendMode.Additive,
     };
 
@@ -76,13 +76,13 @@ public static class ParticlePresets
         bursts = new[] { new ParticleBurst(0f, 6, 9) },
         lifetime = new(0.4f, 0.7f),
         speed = new(0.4f, 1.2f), direction = 90f, spread = 160f,
-        size = new(0.15f, 0.28f),
+        size = new(0.2f, 0.36f),
         rotation = new(0f, 360f), spin = new(-60f, 60f),
         drag = 3f, gravity = new Vector2(0f, 0.3f),
         colorA = new Color(0.62f, 0.58f, 0.52f, 0.55f), colorB = new Color(0.5f, 0.46f, 0.42f, 0.45f),
         sizeOverLife = LifeCurve.Linear(0.6f, 1.6f),
         colorOverLife = ColorGradient.FadeOut(Color.white),
-        shape = ParticleShape.Line, shapeSize = new Vector3(0.4f, 0f, 0f),
+        shape = ParticleShape.Line, shapeSize = new Vector3(0.5f, 0f, 0f),
     };
 
     /// <summary>Golden glints that pop and shrink when a coin is taken.</summary>
@@ -93,7 +93,7 @@ public static class ParticlePresets
         bursts = new[] { new ParticleBurst(0f, 8, 12) },
         lifetime = new(0.3f, 0.6f),
         speed = new(0.8f, 2.2f), direction = 90f, spread = 360f,
-        size = new(0.08f, 0.16f),
+        size = new(0.12f, 0.22f),
         rotation = new(0f, 90f), spin = new(-360f, 360f),
         drag = 2.5f, gravity = new Vector2(0f, 1f),
         colorA = new Color(1f, 0.82f, 0.36f), colorB = new Color(1f, 0.95f, 0.7f),
@@ -126,8 +126,8 @@ public static class ParticlePresets
     /// <summary>Drops in the fighters' plane that burst into splashes on the roof at <paramref name="roofY"/>.</summary>
     public static ParticleSettings RainOnRoof(float roofY) => new()
     {
-        capacity = 96,
-        duration = 1f, looping = true, rateOverTime = 70f,
+        capacity = 128,
+        duration = 1f, looping = true, rateOverTime = 110f,
         lifetime = new(1.2f, 1.2f),
         speed = new(14f, 17f), direction = RainDirection, spread = 3f,
         size = new(0.018f, 0.024f),
@@ -145,8 +145,8 @@ public static class ParticlePresets
         capacity = 256,
         looping = false, rateOverTime = 0f,
         lifetime = new(0.15f, 0.3f),
-        speed = new(0.8f, 1.8f), direction = 90f, spread = 110f,
-        size = new(0.018f, 0.03f),
+        speed = new(1f, 2.2f), direction = 90f, spread = 110f,
+        size = new(0.025f, 0.04f),
         colorA = RainColor.WithAlpha(0.55f), colorB = RainColor.WithAlpha(0.4f),
         gravity = new Vector2(0f, -12f),
         colorOverLife = ColorGradient.FadeOut(Color.white),
@@ -170,16 +170,18 @@ public static class ParticlePresets
     /// <summary>Small orange sparks rising and dimming. Put it on a node below the roof line.</summary>
     public static ParticleSettings Embers() => new()
     {
-        capacity = 160,
-        duration = 1f, looping = true, rateOverTime = 26f,
+        capacity = 200,
+        duration = 1f, looping = true, rateOverTime = 36f,
         lifetime = new(3f, 5f),
         speed = new(0.6f, 1.6f), direction = 95f, spread = 50f,
-        size = new(0.03f, 0.06f),
+        size = new(0.05f, 0.09f),
         gravity = new Vector2(-0.15f, 0.35f),
         colorA = new Color(1f, 0.62f, 0.2f), colorB = new Color(1f, 0.42f, 0.08f),
         sizeOverLife = LifeCurve.Linear(1f, 0.4f),
         colorOverLife = new ColorGradient(Color.white.WithAlpha(0f), Color.white, new Color(1f, 0.5f, 0.3f, 0f), 0.1f),
         shape = ParticleShape.Box, shapeSize = new Vector3(22f, 1f, 6f), depthLayers = 3,
+        // A short streak along the motion makes them read as sparks, not stars.
+        renderMode = ParticleRenderMode.Stretched, streakSeconds = 0.12f,
         blend = BlendMode.Additive,
     };
 }

@@ -13,7 +13,6 @@ public struct FloatRange
     public FloatRange(float min, float max) { this.min = min; this.max = max; }
     public FloatRange(float value) { min = max = value; }
     public readonly float Sample() => min == max ? min : GameRandom.Range(min, max);
-    public readonly float largest => Math.Max(min, max);
 }
 
 /// <summary>A number of particles released at once, <see cref="time"/> seconds into each emission cycle.</summary>

@@ -71,7 +71,7 @@ public sealed class ParticleSystem : Renderer
         Simulate((float)(settings.useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime));
     }
 
-    internal void Simulate(float dt)
+    private void Simulate(float dt)
     {
         if (!(dt > 0f)) return;
         var frame = Frame();

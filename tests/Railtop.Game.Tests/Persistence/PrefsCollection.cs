@@ -1,0 +1,23 @@
+using Railtop.Engine;
+
+namespace Railtop.Game.Tests.Persistence;
+
+/// <summary>
+/// Tests that swap the global <c>Prefs.store</c> or read the global log run alone, after
+/// every parallel test, so no other test changes either under them.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PrefsCollection
+{
+    public const string Name = "Global prefs store";
+}
+
+/// <summary>Every log line written while it is alive.</summary>
+public sealed class CapturedLog : IDisposable
+{
+    public readonly List<string> lines = new();
+
+    public CapturedLog() => Log.LineWritten += lines.Add;
+
+    public void Dispose() => Log.LineWritten -= lines.Add;
+}
