@@ -216,13 +216,19 @@ public sealed class JsonFileStoreTests : IDisposable
         Assert.True(_log.Has("skipped 5 entries"));
     }
 
+    // A folder squatting on the temp file's name makes every save fail until it goes.
+    private string BlockSaves()
+    {
+        var blocker = _folder.File(JsonFileStore.FileName + "." + Environment.ProcessId + ".tmp");
+        Directory.CreateDirectory(blocker);
+        return blocker;
+    }
+
     [Fact]
     public void AFailedSaveIsLoggedOnceAndRetriedLater()
     {
         var store = Reopen();
-        // A folder squatting on the temp file's name makes every save fail.
-        var blocker = _folder.File(JsonFileStore.FileName + "." + Environment.ProcessId + ".tmp");
-        Directory.CreateDirectory(blocker);
+        var blocker = BlockSaves();
         store.SetInt("coins", 9);
         for (int frame = 0; frame < 300; frame++) store.Flush();
         Assert.Single(_log.lines, l => l.Contains("Could not save"));
@@ -238,8 +244,7 @@ public sealed class JsonFileStoreTests : IDisposable
     public void DisposeSavesWhileASaveIsWaitingToBeRetried()
     {
         var store = Reopen();
-        var blocker = _folder.File(JsonFileStore.FileName + "." + Environment.ProcessId + ".tmp");
-        Directory.CreateDirectory(blocker);
+        var blocker = BlockSaves();
         store.SetInt("coins", 4);
         store.Flush();
         Directory.Delete(blocker);
