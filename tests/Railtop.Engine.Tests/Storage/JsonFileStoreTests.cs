@@ -136,6 +136,8 @@ public sealed class JsonFileStoreTests : IDisposable
         { "truncated", Encoding.UTF8.GetBytes("""{ "format": 1, "ints": { "coins": 99, "gameOverCount": 3""") },
         { "wrong shape", Encoding.UTF8.GetBytes("""[ { "coins": 99 } ]""") },
         { "section not an object", Encoding.UTF8.GetBytes("""{ "ints": [ 99 ] }""") },
+        { "bad UTF-8 in a value", [.. "{ \"strings\": { \"a\": \""u8, 0xFF, 0xFE, .. "\" } }"u8] },
+        { "bad UTF-8 in a key", [.. "{ \"strings\": { \""u8, 0xC3, .. "\": \"a\" } }"u8] },
     };
 
     [Theory]
