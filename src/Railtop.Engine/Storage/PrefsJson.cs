@@ -82,7 +82,8 @@ internal static class PrefsJson
             }
             return null;
         }
-        catch (JsonException e)
+        // Text that is not UTF-8 surfaces only when a key or value is turned into a string.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return e.Message;
         }

@@ -136,6 +136,8 @@ public sealed class JsonFileStoreTests : IDisposable
         { "truncated", Encoding.UTF8.GetBytes("""{ "format": 1, "ints": { "coins": 99, "gameOverCount": 3""") },
         { "wrong shape", Encoding.UTF8.GetBytes("""[ { "coins": 99 } ]""") },
         { "section not an object", Encoding.UTF8.GetBytes("""{ "ints": [ 99 ] }""") },
+        { "bad UTF-8 in a value", [.. "{ \"strings\": { \"a\": \""u8, 0xFF, 0xFE, .. "\" } }"u8] },
+        { "bad UTF-8 in a key", [.. "{ \"strings\": { \""u8, 0xC3, .. "\": \"a\" } }"u8] },
     };
 
     [Theory]
@@ -216,13 +218,19 @@ public sealed class JsonFileStoreTests : IDisposable
         Assert.True(_log.Has("skipped 5 entries"));
     }
 
+    // A folder squatting on the temp file's name makes every save fail until it goes.
+    private string BlockSaves()
+    {
+        var blocker = _folder.File(JsonFileStore.FileName + "." + Environment.ProcessId + ".tmp");
+        Directory.CreateDirectory(blocker);
+        return blocker;
+    }
+
     [Fact]
     public void AFailedSaveIsLoggedOnceAndRetriedLater()
     {
         var store = Reopen();
-        // A folder squatting on the temp file's name makes every save fail.
-        var blocker = _folder.File(JsonFileStore.FileName + "." + Environment.ProcessId + ".tmp");
-        Directory.CreateDirectory(blocker);
+        var blocker = BlockSaves();
         store.SetInt("coins", 9);
         for (int frame = 0; frame < 300; frame++) store.Flush();
         Assert.Single(_log.lines, l => l.Contains("Could not save"));
@@ -238,8 +246,7 @@ public sealed class JsonFileStoreTests : IDisposable
     public void DisposeSavesWhileASaveIsWaitingToBeRetried()
     {
         var store = Reopen();
-        var blocker = _folder.File(JsonFileStore.FileName + "." + Environment.ProcessId + ".tmp");
-        Directory.CreateDirectory(blocker);
+        var blocker = BlockSaves();
         store.SetInt("coins", 4);
         store.Flush();
         Directory.Delete(blocker);

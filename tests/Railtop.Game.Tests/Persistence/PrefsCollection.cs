@@ -1,4 +1,5 @@
 using Railtop.Engine;
+using Railtop.Engine.Storage;
 
 namespace Railtop.Game.Tests.Persistence;
 
@@ -20,4 +21,14 @@ public sealed class CapturedLog : IDisposable
     public CapturedLog() => Log.LineWritten += lines.Add;
 
     public void Dispose() => Log.LineWritten -= lines.Add;
+}
+
+/// <summary>Puts a store in <c>Prefs.store</c> for one test and puts the old one back afterwards.</summary>
+public sealed class SwappedPrefs : IDisposable
+{
+    private readonly IKeyValueStore _saved = Prefs.store;
+
+    public SwappedPrefs(IKeyValueStore store) => Prefs.store = store;
+
+    public void Dispose() => Prefs.store = _saved;
 }

@@ -4,21 +4,13 @@ using Railtop.Game.Persistence;
 namespace Railtop.Game.Tests.Persistence;
 
 [Collection(PrefsCollection.Name)]
-public sealed class PrefsResetTests : IDisposable
+public sealed class PrefsResetTests
 {
-    private readonly IKeyValueStore _saved = Prefs.store;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "railtop-reset-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        Prefs.store = _saved;
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
-
     [Fact]
     public void ResetForgetsEveryKeyOnDiskAtOnceAndSaysSo()
     {
-        Prefs.store = JsonFileStore.Open(_folder);
+        var folder = Path.Combine(Path.GetTempPath(), "railtop-reset-" + Guid.NewGuid().ToString("N"));
+        using var swap = new SwappedPrefs(JsonFileStore.Open(folder));
         Prefs.store.SetInt(StoredKeys.Coins, 300);
         SettingsCodec.SetBool(StoredKeys.FirstStart, false);
         SettingsCodec.SetIntArray(StoredKeys.MissionTypes, [1, 2, 3]);
@@ -30,7 +22,8 @@ public sealed class PrefsResetTests : IDisposable
         Assert.Contains("Reset Data", log.lines);
 
         // No frame has ended, yet the next launch is a fresh installation.
-        Prefs.store = JsonFileStore.Open(_folder);
+        Prefs.store = JsonFileStore.Open(folder);
+        Directory.Delete(folder, recursive: true);
         Assert.Equal(0, Prefs.store.GetInt(StoredKeys.Coins));
         Assert.True(SettingsCodec.GetBool(StoredKeys.FirstStart, true));
         Assert.Empty(SettingsCodec.GetIntArray(StoredKeys.MissionTypes));

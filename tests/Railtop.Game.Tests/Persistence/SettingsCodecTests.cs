@@ -6,16 +6,16 @@ namespace Railtop.Game.Tests.Persistence;
 [Collection(PrefsCollection.Name)]
 public sealed class SettingsCodecTests : IDisposable
 {
-    private readonly IKeyValueStore _saved = Prefs.store;
     private readonly MemoryStore _store = new();
+    private readonly SwappedPrefs _swap;
     private readonly CapturedLog _log = new();
 
-    public SettingsCodecTests() => Prefs.store = _store;
+    public SettingsCodecTests() => _swap = new SwappedPrefs(_store);
 
     public void Dispose()
     {
         _log.Dispose();
-        Prefs.store = _saved;
+        _swap.Dispose();
     }
 
     [Fact]
