@@ -9,7 +9,7 @@ public static class FighterFactory
 {
     private static SkeletonData _data;
 
-    public static SkeletonData FighterData => _data ??= SkeletonData.Load(ContentPaths.Skeleton("fighter"));
+    public static SkeletonData FighterData => _data ??= SkeletonData.LoadFile(ContentPaths.Skeleton("fighter"));
 
     public static CharacterManager CreatePlayer(Scene scene)
     {
@@ -18,7 +18,7 @@ public static class FighterFactory
         var skeleton = node.Add(new SkeletonAnimation(FighterData) { sortingOrder = 10 });
         skeleton.state.SetAnimation(0, "UnarmedIdle", true);
         var head = scene.CreateNode("Head", node);
-        head.Add(new BoneFollower { skeleton = skeleton, boneName = "head" });
+        head.Add(new BoneFollower(skeleton, "head"));
         return node.Add(new CharacterManager { skeleton = skeleton, head = head });
     }
 
@@ -28,7 +28,7 @@ public static class FighterFactory
         node.SetActive(false);
         var skeleton = node.Add(new SkeletonAnimation(FighterData) { sortingOrder = 5 });
         var head = scene.CreateNode("Head", node);
-        head.Add(new BoneFollower { skeleton = skeleton, boneName = "head" });
+        head.Add(new BoneFollower(skeleton, "head"));
         var npc = node.Add(new Npc { skeleton = skeleton, head = head });
         npc.body = new NpcBody(npc, skeleton);
         return npc;

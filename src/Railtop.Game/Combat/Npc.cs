@@ -247,7 +247,7 @@ public sealed class Npc : Behaviour
 
     /// <summary>The class whose finishing move plays; classes without their own move use the fists'.</summary>
     private string FatalityClass() =>
-        skeleton.HasAnimation(weaponClass + "Fatality") ? weaponClass : "Fist";
+        skeleton.skeleton.data.FindAnimation(weaponClass + "Fatality") != null ? weaponClass : "Fist";
 
     private void OnSkeletonEvent(TrackEntry entry, SkeletonEvent e)
     {

@@ -52,7 +52,8 @@ public static class GameScene
             npcManager = npcs,
         });
         _ = input;
-        _ = flow;
         RoofBand.Create(scene);
+        Hud.Build(overlay, flow);
+        Hud.BuildFader(overlay, flow);
     }
 }

@@ -37,8 +37,13 @@ public class PlayerFighterTests
     {
         var run = GameHarness.InQuietRun();
         var npcs = NpcManager.instance;
-        for (int i = 0; i < 3; i++) npcs.SpawnEnemy(1, 4, 0.01f, 0);
-        int strikes = 0;
+        float px = GameHarness.PlayerX;
+        for (int i = 0; i < 3; i++)
+        {
+            var npc = npcs.SpawnEnemy(1, 1, 0.01f, 0);
+            npc.node.position = new System.Numerics.Vector3(px + 2f + 0.8f * i, npc.node.position.Y, npc.node.position.Z);
+        }
+        int strikes;
         run.Tap(1); run.Step();
         run.Tap(1); run.Step();
         run.Tap(1); run.Step();

@@ -63,18 +63,20 @@ public class SceneFlowTests
     public void Game_over_resets_at_once_when_instant_and_after_a_second_otherwise(bool instant, double delay)
     {
         var run = GameHarness.InQuietRun();
-        NpcManager.instance.SpawnEnemy(1, 6, 0.01f, 0);
-        Flow.gameStarted = false; // as when a finishing move begins
+        var enemy = NpcManager.instance.SpawnEnemy(1, 6, 0.01f, 0);
+        Flow.gameStarted = false; // as when a finishing move begins: the field freezes
+        NpcManager.instance.PauseAll();
         Flow.GameOver(instant);
         Assert.Equal(SceneState.gameOver, Flow.currentState);
         Assert.False(Flow.inputStarted);
         if (delay > 0)
         {
             run.RunSeconds(delay - 0.05);
-            Assert.Equal(1, NpcManager.instance.activeCount); // the loss stays on screen
+            Assert.Equal(Npc.State.Running, enemy.currentState); // the loss stays on screen
             run.RunSeconds(0.1);
         }
-        Assert.Equal(0, NpcManager.instance.activeCount); // every enemy thrown off
+        Assert.Equal(Npc.State.Falling, enemy.currentState); // every enemy thrown off
+        Assert.False(NpcManager.instance.paused);
         Assert.Equal(-9f, Flow.targetCameraZ);
     }
 
