@@ -1,6 +1,8 @@
-using System.Numerics;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Railtop.Engine.Physics;
 
@@ -213,9 +215,6 @@ public sealed class Ragdoll
         AddCapsule(body, length, thickness);
         body.AngularDamping = AngularDamping;
         body.LinearDamping = LinearDamping;
-        // Continuous collision stops one limb at the instant of impact while its neighbours
-        // fly on, which reads as a limb torn off for a frame; short sub-steps do the job instead.
-        body.IgnoreCCD = true;
 
         var limb = new Limb
         {
@@ -259,19 +258,29 @@ public sealed class Ragdoll
     private static float NearCentre(float relative, float centre) =>
         centre + AetherConvert.WrapDegrees((relative - centre) * AetherConvert.RadToDeg) * AetherConvert.DegToRad;
 
-    /// <summary>A box with round ends along the body's x axis, from 0 to length; a short limb is a ball.</summary>
+    /// <summary>
+    /// A capsule along the body's x axis from 0 to length, as one eight-sided polygon: a single
+    /// fixture per limb keeps the contact count (the solver's main cost) down. A short limb is a ball.
+    /// </summary>
     private static void AddCapsule(Body body, float length, float thickness)
     {
         float radius = thickness * 0.5f;
         if (length <= thickness)
         {
-            Configure(body.CreateCircle(MathF.Max(length, thickness) * 0.5f, Density, new nkast.Aether.Physics2D.Common.Vector2(length * 0.5f, 0)));
+            Configure(body.CreateCircle(MathF.Max(length, thickness) * 0.5f, Density, new AVector2(length * 0.5f, 0)));
             return;
         }
-        Configure(body.CreateRectangle(length, thickness, Density, new nkast.Aether.Physics2D.Common.Vector2(length * 0.5f, 0)));
-        Configure(body.CreateCircle(radius, Density, default));
-        Configure(body.CreateCircle(radius, Density, new nkast.Aether.Physics2D.Common.Vector2(length, 0)));
+        var outline = new Vertices(CapCorners.Length * 2);
+        foreach (float a in CapCorners) outline.Add(new AVector2(length + radius * MathF.Cos(a), radius * MathF.Sin(a)));
+        foreach (float a in CapCorners) outline.Add(new AVector2(-radius * MathF.Cos(a), -radius * MathF.Sin(a)));
+        Configure(body.CreatePolygon(outline, Density));
     }
+
+    /// <summary>Corners of the round end, counter-clockwise from straight below to straight above.</summary>
+    private static readonly float[] CapCorners =
+    {
+        -90f * AetherConvert.DegToRad, -30f * AetherConvert.DegToRad, 30f * AetherConvert.DegToRad, 90f * AetherConvert.DegToRad,
+    };
 
     private static void Configure(Fixture fixture)
     {
