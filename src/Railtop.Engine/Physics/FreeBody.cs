@@ -31,9 +31,6 @@ public sealed class FreeBody
         fixture.Restitution = 0.2f;
         CollisionLayers.Assign(fixture, CollisionLayers.Free);
         body.AngularDamping = 0.3f;
-        // A thin blade would slip through the roof between steps; static colliders skip swept
-        // tests, so the blade asks for them itself.
-        body.IsBullet = true;
         _track = new TrackedBody(world, body);
     }
 

@@ -52,10 +52,12 @@ public class PhysicsWorldTests
     }
 
     [Fact]
-    public void TenRagdollsThrownAndLandingOverAndOverAllocateNothingOnceWarm()
+    public void RagdollsAndWeaponsThrownAndLandingOverAndOverAllocateNothingOnceWarm()
     {
         var world = new PhysicsWorld();
         StickFigure.Roof(world);
+        var weapons = new FreeBody[3];
+        for (int i = 0; i < weapons.Length; i++) weapons[i] = new FreeBody(world, new Vector2(0.6f, 0.08f));
         var ragdolls = new Ragdoll[10];
         var starts = new LimbPose[ragdolls.Length][];
         var drawn = new LimbPose[StickFigure.limbs.Length];
@@ -72,6 +74,8 @@ public class PhysicsWorldTests
                 ragdolls[i].Activate(starts[i], Vector2.Zero);
                 ragdolls[i].Launch(new Vector2(i % 2 == 0 ? 3 : -3, 8 + i), 300 * (i - 5));
             }
+            for (int i = 0; i < weapons.Length; i++)
+                weapons[i].Activate(new Vector2(i, 1.3f), 0, new Vector2(0.5f, 4), 50 + 70 * i);
             for (int s = 0; s < 150; s++)
             {
                 world.Step(0.02f);
