@@ -14,9 +14,9 @@ public sealed class PhysicsWorld
     public const float DefaultGravity = -25f;
 
     /// <summary>
-    /// Each step is solved in halves. Ragdoll limbs skip continuous collision (it freezes one limb
-    /// at the moment of impact and tears it from its joint for a frame), so short steps are what
-    /// keeps a hard landing from sinking into the roof or stretching the joints.
+    /// Each step is solved in halves. Ragdolls land without swept collision tests (see
+    /// StaticCollider), so short steps are what keeps a hard landing from sinking into the roof
+    /// or stretching the joints.
     /// </summary>
     public const int SubSteps = 2;
 

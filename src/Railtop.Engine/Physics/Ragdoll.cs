@@ -1,6 +1,8 @@
-using System.Numerics;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Railtop.Engine.Physics;
 
@@ -38,6 +40,9 @@ public sealed class Ragdoll
         public float restRelativeAngle;
         /// <summary>The middle of the joint's range: angles against the parent are read near it.</summary>
         public float relativeCentre;
+        public RevoluteJoint joint;
+        public bool limited;
+        public float lowerLimit, upperLimit;
         public Vector2 placedStart;
         public float placedAngle;
     }
@@ -45,6 +50,7 @@ public sealed class Ragdoll
     private readonly PhysicsWorld _world;
     private readonly Limb[] _limbs;
     private float _stillTime;
+    private bool _mirrored;
 
     public Ragdoll(PhysicsWorld world, IReadOnlyList<RagdollLimb> limbs)
     {
@@ -84,10 +90,13 @@ public sealed class Ragdoll
     /// <summary>
     /// Takes over from the animation: each limb starts where the pose has it (start and angle),
     /// all moving with velocity. A limb missing from the pose keeps its rest place against its parent.
+    /// A mirrored skeleton bends its joints the other way, so mirrored flips the joint limits too.
     /// </summary>
-    public void Activate(ReadOnlySpan<LimbPose> pose, Vector2 velocity)
+    public void Activate(ReadOnlySpan<LimbPose> pose, Vector2 velocity, bool mirrored = false)
     {
         velocity = AetherConvert.OrZero(velocity);
+        if (mirrored != _mirrored) Mirror(mirrored);
+        float side = mirrored ? -1f : 1f;
         for (int i = 0; i < _limbs.Length; i++)
         {
             var limb = _limbs[i];
@@ -101,18 +110,19 @@ public sealed class Ragdoll
             }
             else if (parent != null)
             {
-                start = parent.placedStart + TrackedBody.Rotate(limb.startOnParent, parent.placedAngle);
-                angle = parent.placedAngle + limb.restRelativeAngle;
+                var onParent = new Vector2(limb.startOnParent.X, limb.startOnParent.Y * side);
+                start = parent.placedStart + TrackedBody.Rotate(onParent, parent.placedAngle);
+                angle = parent.placedAngle + limb.restRelativeAngle * side;
             }
             else
             {
                 start = limb.restStart;
-                angle = limb.restAngle;
+                angle = mirrored ? MathF.PI - limb.restAngle : limb.restAngle;
             }
             // Joint angles are plain differences: a child a full turn away from its parent
             // would read as a wildly broken limit and tear the figure apart.
             if (parent != null)
-                angle = parent.placedAngle + NearCentre(angle - parent.placedAngle, limb.relativeCentre);
+                angle = parent.placedAngle + NearCentre(angle - parent.placedAngle, limb.relativeCentre * side);
             limb.placedStart = start;
             limb.placedAngle = angle;
             limb.track.Place(start, angle, velocity, 0);
@@ -154,6 +164,17 @@ public sealed class Ragdoll
         limb.track.GetBlendedTransform(_world.blend, out var start, out float angle);
         var end = start + TrackedBody.Rotate(new Vector2(limb.length, 0), angle);
         return new LimbPose(start, end, angle * AetherConvert.RadToDeg);
+    }
+
+    private void Mirror(bool mirrored)
+    {
+        _mirrored = mirrored;
+        foreach (var limb in _limbs)
+        {
+            if (!limb.limited) continue;
+            if (mirrored) limb.joint.SetLimits(-limb.upperLimit, -limb.lowerLimit);
+            else limb.joint.SetLimits(limb.lowerLimit, limb.upperLimit);
+        }
     }
 
     /// <summary>
@@ -213,9 +234,6 @@ public sealed class Ragdoll
         AddCapsule(body, length, thickness);
         body.AngularDamping = AngularDamping;
         body.LinearDamping = LinearDamping;
-        // Continuous collision stops one limb at the instant of impact while its neighbours
-        // fly on, which reads as a limb torn off for a frame; short sub-steps do the job instead.
-        body.IgnoreCCD = true;
 
         var limb = new Limb
         {
@@ -239,13 +257,15 @@ public sealed class Ragdoll
 
         var joint = new RevoluteJoint(parentBody, childBody, child.restStart.ToAether(), true);
         joint.ReferenceAngle = 0;
+        child.joint = joint;
         if (float.IsFinite(d.minAngle) && float.IsFinite(d.maxAngle))
         {
-            float lower = MathF.Min(d.minAngle, d.maxAngle) * AetherConvert.DegToRad;
-            float upper = MathF.Max(d.minAngle, d.maxAngle) * AetherConvert.DegToRad;
-            joint.SetLimits(lower, upper);
+            child.limited = true;
+            child.lowerLimit = MathF.Min(d.minAngle, d.maxAngle) * AetherConvert.DegToRad;
+            child.upperLimit = MathF.Max(d.minAngle, d.maxAngle) * AetherConvert.DegToRad;
+            joint.SetLimits(child.lowerLimit, child.upperLimit);
             joint.LimitEnabled = true;
-            child.relativeCentre = (lower + upper) * 0.5f;
+            child.relativeCentre = (child.lowerLimit + child.upperLimit) * 0.5f;
         }
         else
         {
@@ -259,19 +279,29 @@ public sealed class Ragdoll
     private static float NearCentre(float relative, float centre) =>
         centre + AetherConvert.WrapDegrees((relative - centre) * AetherConvert.RadToDeg) * AetherConvert.DegToRad;
 
-    /// <summary>A box with round ends along the body's x axis, from 0 to length; a short limb is a ball.</summary>
+    /// <summary>
+    /// A capsule along the body's x axis from 0 to length, as one eight-sided polygon: a single
+    /// fixture per limb keeps the contact count (the solver's main cost) down. A short limb is a ball.
+    /// </summary>
     private static void AddCapsule(Body body, float length, float thickness)
     {
         float radius = thickness * 0.5f;
         if (length <= thickness)
         {
-            Configure(body.CreateCircle(MathF.Max(length, thickness) * 0.5f, Density, new nkast.Aether.Physics2D.Common.Vector2(length * 0.5f, 0)));
+            Configure(body.CreateCircle(MathF.Max(length, thickness) * 0.5f, Density, new AVector2(length * 0.5f, 0)));
             return;
         }
-        Configure(body.CreateRectangle(length, thickness, Density, new nkast.Aether.Physics2D.Common.Vector2(length * 0.5f, 0)));
-        Configure(body.CreateCircle(radius, Density, default));
-        Configure(body.CreateCircle(radius, Density, new nkast.Aether.Physics2D.Common.Vector2(length, 0)));
+        var outline = new Vertices(CapCorners.Length * 2);
+        foreach (float a in CapCorners) outline.Add(new AVector2(length + radius * MathF.Cos(a), radius * MathF.Sin(a)));
+        foreach (float a in CapCorners) outline.Add(new AVector2(-radius * MathF.Cos(a), -radius * MathF.Sin(a)));
+        Configure(body.CreatePolygon(outline, Density));
     }
+
+    /// <summary>Corners of the round end, counter-clockwise from straight below to straight above.</summary>
+    private static readonly float[] CapCorners =
+    {
+        -90f * AetherConvert.DegToRad, -30f * AetherConvert.DegToRad, 30f * AetherConvert.DegToRad, 90f * AetherConvert.DegToRad,
+    };
 
     private static void Configure(Fixture fixture)
     {

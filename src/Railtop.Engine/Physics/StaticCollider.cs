@@ -5,8 +5,8 @@ namespace Railtop.Engine.Physics;
 
 /// <summary>
 /// Immovable ground for bodies to land on: a box or an edge. Disabling it takes it out of the
-/// world, so whatever lay on it falls. Ragdoll limbs are caught by overlap, not by a swept test,
-/// so give boxes some depth (a unit or more) rather than using a thin sliver or an edge under them.
+/// world, so whatever lay on it falls. Bodies are caught by overlap, not by a swept test, so give
+/// boxes some depth (a unit or more) rather than a thin sliver or an edge under fast bodies.
 /// </summary>
 public sealed class StaticCollider
 {
@@ -18,6 +18,10 @@ public sealed class StaticCollider
     private StaticCollider(Body body, Fixture fixture)
     {
         _body = body;
+        // No swept tests: continuous collision stops one limb at the instant of impact while its
+        // neighbours fly on, which reads as a limb torn off for a frame, and it allocates on every
+        // test. Short sub-steps and a deep collider catch what falls at the speeds this game throws.
+        body.IgnoreCCD = true;
         fixture.Friction = DefaultFriction;
         CollisionLayers.Assign(fixture, CollisionLayers.Static);
     }

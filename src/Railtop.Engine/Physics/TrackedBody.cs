@@ -26,8 +26,9 @@ internal sealed class TrackedBody
     /// <summary>Puts the body somewhere with a given motion; no blending from where it was parked.</summary>
     public void Place(Vector2 position, float angleRadians, Vector2 velocity, float angularVelocity)
     {
-        body.Enabled = true;
+        // Moved while still parked, so it enters the broadphase where it belongs.
         body.SetTransform(position.ToAether(), angleRadians);
+        body.Enabled = true;
         body.LinearVelocity = velocity.ToAether();
         body.AngularVelocity = angularVelocity;
         body.Awake = true;

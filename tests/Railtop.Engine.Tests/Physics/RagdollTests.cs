@@ -131,6 +131,28 @@ public class RagdollTests
         Assert.True(worst < 0.02f, $"joint gap {worst}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFigureFacingEitherWayKeepsItsPoseWhenItGoesLimp(bool mirrored)
+    {
+        // Weightless, so only the joints could move the limbs: a mirrored pose checked against
+        // unmirrored limits would snap its knees and elbows the wrong way.
+        var world = new PhysicsWorld { gravity = Vector2.Zero };
+        var ragdoll = StickFigure.Build(world);
+        ragdoll.Activate(StickFigure.Pose(Vector2.Zero, !mirrored), Vector2.Zero, !mirrored);
+        ragdoll.Activate(StickFigure.Pose(Vector2.Zero, mirrored), Vector2.Zero, mirrored);
+        var pose = StickFigure.Pose(Vector2.Zero, mirrored);
+
+        StickFigure.Run(world, 0.5f);
+
+        for (int i = 0; i < ragdoll.limbCount; i++)
+        {
+            float drift = MathF.Abs(MathF.IEEERemainder(ragdoll.GetLimbPose(i).angle - pose[i].angle, 360));
+            Assert.True(drift < 1, $"{StickFigure.limbs[i].name} turned {drift} degrees");
+        }
+    }
+
     [Fact]
     public void RagdollsPassThroughEachOtherAndRunTheSameForTheSameInputs()
     {

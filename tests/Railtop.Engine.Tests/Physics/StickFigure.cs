@@ -13,25 +13,28 @@ internal static class StickFigure
         Limb("torso", -1, 0f, 0.75f, 0f, 1.2f, 0.12f, 0, 0),
         Limb("head", 0, 0f, 1.2f, 0f, 1.44f, 0.24f, -45, 45),
         Limb("upperArmL", 0, 0f, 1.2f, 0.05f, 0.92f, 0.09f, -250, -100),
-        Limb("forearmL", 2, 0.05f, 0.92f, 0.1f, 0.66f, 0.09f, 0, 150),
-        Limb("upperArmR", 0, 0f, 1.2f, -0.05f, 0.92f, 0.09f, -250, -100),
-        Limb("forearmR", 4, -0.05f, 0.92f, -0.1f, 0.66f, 0.09f, 0, 150),
+        Limb("forearmL", 2, 0.05f, 0.92f, 0.25f, 0.75f, 0.09f, 0, 150),
+        Limb("upperArmR", 0, 0f, 1.2f, 0.02f, 0.92f, 0.09f, -250, -100),
+        Limb("forearmR", 4, 0.02f, 0.92f, 0.08f, 0.66f, 0.09f, 0, 150),
         Limb("thighL", 0, 0f, 0.75f, 0.03f, 0.4f, 0.1f, -260, -80),
-        Limb("shinL", 6, 0.03f, 0.4f, 0f, 0.05f, 0.09f, -150, 5),
-        Limb("thighR", 0, 0f, 0.75f, -0.03f, 0.4f, 0.1f, -260, -80),
-        Limb("shinR", 8, -0.03f, 0.4f, 0f, 0.05f, 0.09f, -150, 5),
+        Limb("shinL", 6, 0.03f, 0.4f, -0.12f, 0.08f, 0.09f, -150, 5),
+        Limb("thighR", 0, 0f, 0.75f, 0.05f, 0.4f, 0.1f, -260, -80),
+        Limb("shinR", 8, 0.05f, 0.4f, 0.02f, 0.05f, 0.09f, -150, 5),
     };
 
     public static Ragdoll Build(PhysicsWorld world) => new(world, limbs);
 
-    /// <summary>The rest pose moved by offset, as the skeleton would hand it over.</summary>
-    public static LimbPose[] Pose(Vector2 offset)
+    /// <summary>The rest pose moved by offset, as the skeleton would hand it over; mirrored faces left.</summary>
+    public static LimbPose[] Pose(Vector2 offset, bool mirrored = false)
     {
+        var flip = new Vector2(mirrored ? -1 : 1, 1);
         var pose = new LimbPose[limbs.Length];
         for (int i = 0; i < limbs.Length; i++)
         {
-            var d = limbs[i].end - limbs[i].start;
-            pose[i] = new LimbPose(limbs[i].start + offset, limbs[i].end + offset, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
+            var start = limbs[i].start * flip;
+            var end = limbs[i].end * flip;
+            var d = end - start;
+            pose[i] = new LimbPose(start + offset, end + offset, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
         }
         return pose;
     }
