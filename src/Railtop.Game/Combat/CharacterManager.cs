@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Particles;
 using Railtop.Engine.Skeletons;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
@@ -23,6 +24,11 @@ public sealed class CharacterManager : Behaviour
     public SkeletonAnimation skeleton;
     public NpcManager npcManager;
     public Node head;
+    public ParticleSystem blood1, blood2;
+    /// <summary>Whether blood shows; the settings toggle plugs in here.</summary>
+    public Func<bool> bloodOn = static () => true;
+    /// <summary>Counts a death in the statistics.</summary>
+    public Action onDeath = static () => { };
     public bool isZooming;
     public double lastZoomTime;
     public State currentState = State.Idle;
@@ -188,6 +194,12 @@ public sealed class CharacterManager : Behaviour
     /// <summary>The enemy's finishing blow has landed.</summary>
     public void GotHit()
     {
+        if (bloodOn())
+        {
+            blood1.Play();
+            blood2.Play();
+        }
+        onDeath();
         ChangeState(State.Falling);
         SceneManager.instance.Shake();
     }
@@ -196,6 +208,8 @@ public sealed class CharacterManager : Behaviour
     public void Reset()
     {
         if (currentState != State.Falling) return;
+        blood1.Stop();
+        blood2.Stop();
         ChangeState(State.Idle);
         var p = node.position;
         node.position = new Vector3(p.X, RestY, RestZ);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Physics;
 using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game.Combat;
@@ -19,7 +20,8 @@ public sealed class SceneManager : Behaviour
 
     public UiAnimator headingAnim, menu, fadeAnim;
     public Node playerObject, chaserObject, ground;
-    public Behaviour groundCollider, trainManager, trainMover;
+    public StaticCollider groundCollider;
+    public Behaviour trainManager, trainMover;
     public Node mover;
     public UiImage shineImage;
     public Color shineStep, shineTarget;
@@ -114,6 +116,7 @@ public sealed class SceneManager : Behaviour
         MainButtonDisable();
         var groundAt = ground.position;
         ground.position = new Vector3(playerObject.position.X, groundAt.Y, groundAt.Z);
+        if (groundCollider != null) groundCollider.position = new Vector2(ground.position.X, groundCollider.position.Y);
         if (WorldHasMoved()) ShineAndRecentre();
         ui2?.SetActive(false);
         chaserObject.Attach(playerObject, Vector3.Zero);
@@ -266,6 +269,12 @@ public sealed class SceneManager : Behaviour
         float z = !gameStarted || player.isZooming ? targetCameraZ : targetCameraZ - 1f;
         var p = camNode.position;
         float k = Math.Clamp((float)Time.unscaledDeltaTime, 0f, 1f);
-        camNode.position = new Vector3(p.X, p.Y, p.Z + (z - p.Z) * k);
+        float newZ = p.Z + (z - p.Z) * k;
+        camNode.position = new Vector3(p.X, p.Y, newZ);
+        // close-ups (the finishing move) centre on the follow point instead of looking over it
+        if (cam != null) cam.framing = new Vector2(0, FramingHeight * Math.Clamp((-newZ - 6f) / 3f, 0f, 1f));
     }
+
+    /// <summary>How far above the follow point the camera looks from its usual distance.</summary>
+    public const float FramingHeight = 1.7f;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Physics;
 using Railtop.Engine.Ui;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
@@ -27,11 +28,16 @@ public static class GameScene
         camNode.localPosition = new Vector3(0, 3, -9);
         var camera = camNode.Add(new Camera { fieldOfView = 40f });
         Camera.main = camera;
-        var rig = camNode.Add(new CameraRig { target = chaser, cam = camera, framing = new Vector2(0, 1.7f) });
+        var rig = camNode.Add(new CameraRig { target = chaser, cam = camera, framing = new Vector2(0, SceneManager.FramingHeight) });
         rig.Snap();
 
+        var physics = new PhysicsWorld();
+        physics.AttachTo(scene);
+        FighterRagdoll.world = physics;
         var ground = scene.CreateNode("Ground");
         ground.localPosition = new Vector3(0, CharacterManager.RestY, 0);
+        // bodies of the menu fight land on the roof; a run switches this off so the fallen tumble off the train
+        var groundCollider = StaticCollider.Box(physics, new Vector2(0, CharacterManager.RestY - 1f), new Vector2(30f, 2f));
 
         var npcs = managers.Add(new NpcManager
         {
@@ -47,6 +53,7 @@ public static class GameScene
             playerObject = player.node,
             chaserObject = chaser,
             ground = ground,
+            groundCollider = groundCollider,
             cam = rig,
             player = player,
             npcManager = npcs,
