@@ -20,7 +20,7 @@ internal static class SkeletonFixtures
         {"name": "hand", "parent": "lower", "x": 1}
       ],
       "attachments": {
-        "limb": {"type": "limb", "length": 1, "width": 0.1},
+        "limb": {"type": "limb", "width": 0.1},
         "dot": {"type": "circle", "radius": 0.2}
       },
       "slots": [
