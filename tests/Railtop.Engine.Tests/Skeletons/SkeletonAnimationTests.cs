@@ -92,6 +92,7 @@ public class SkeletonAnimationTests
     {
         var node = _scene.CreateNode("fighter");
         var fighter = node.Add(new SkeletonAnimation(SkeletonFixtures.Fighter));
+        var weapon = _scene.CreateNode("weapon", node).Add(new BoneFollower(fighter, "handF"));
         int heard = 0;
         fighter.state.Event += (_, _) => heard++;
         var list = new DrawList();
@@ -112,6 +113,7 @@ public class SkeletonAnimationTests
                 fighter.Update();
                 list.Clear();
                 fighter.Draw(list);
+                weapon.Follow();
             }
         }
 
