@@ -7,13 +7,14 @@ using Railtop.Game.DevTools;
 // Headless frame benchmark: a busy endless run played by the automatic player.
 // Reports the cost of a frame (simulation plus draw-list building) and managed bytes allocated per frame.
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 20_000;
+int warmup = args.Length > 1 && int.TryParse(args[1], out var w) ? w : 30_000;
 var store = new MemoryStore();
 store.SetInt("FirstStart", 0);
 var run = new HeadlessRunner(new GameOptions { store = store, seed = 3 });
 run.world.scene.CreateNode("AutoPlayer").Add(new AutoPlayer());
 run.RunUntil(() => Railtop.Game.Flow.SceneManager.instance.currentState == Railtop.Game.Flow.SceneManager.State.trainArrived, 2);
 Railtop.Game.Flow.SceneManager.instance.StartGame();
-run.RunFrames(3_000); // warm up: pools filled, code jitted
+run.RunFrames(warmup); // warm up: every pooled enemy has fallen once, code jitted
 
 long worst = 0;
 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
