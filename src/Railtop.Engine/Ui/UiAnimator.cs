@@ -7,7 +7,7 @@ namespace Railtop.Engine.Ui;
 /// group opacity, activation) defined in code. Playing a state puts its targets at their start values
 /// at once, then eases them on the unscaled clock so menus move while the game is paused.
 /// </summary>
-public sealed class UiAnimator : Behaviour
+public sealed class UiAnimator : Behaviour, IStateAnimator
 {
     public bool useUnscaledTime = true;
 
@@ -173,7 +173,7 @@ internal sealed class UiTween
         {
             case Kind.Move: node.localPosition = new Vector3(v.X, v.Y, node.localPosition.Z); break;
             case Kind.Scale: node.localScale = new Vector3(v.X, v.X, node.localScale.Z); break;
-            case Kind.Fade: _group.alpha = Math.Clamp(v.X, 0f, 1f); break;
+            case Kind.Fade: _group.alpha = v.X; break;
         }
     }
 }

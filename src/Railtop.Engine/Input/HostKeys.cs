@@ -1,0 +1,1 @@
+namespace Railtop.Engine; public static class HostKeys { public static event Action PauseRequested; public static void RequestPause() => PauseRequested?.Invoke(); }
