@@ -92,13 +92,13 @@ public sealed class UiText : UiGraphic
         }
     }
 
+    /// <summary>Two faint copies below the glyphs, the farther one fainter, read as one soft shadow.</summary>
     private void DrawShadow(OverlayPainter painter, string s, Vector2 topLeft, float sizePx, float alpha)
     {
-        float d = MathF.Max(1f, sizePx * 0.045f);
-        var sc = shadowColor;
-        sc.a *= alpha;
-        painter.Text(s, topLeft + new Vector2(d * 0.5f, -d * 2.2f), sizePx, sc.WithAlpha(sc.a * 0.45f), _font);
-        painter.Text(s, topLeft + new Vector2(d * 0.3f, -d * 1.1f), sizePx, sc.WithAlpha(sc.a * 0.7f), _font);
+        float d = MathF.Max(1f, sizePx * 0.022f);
+        float a = shadowColor.a * alpha;
+        painter.Text(s, topLeft + new Vector2(d * 0.4f, -d * 2f), sizePx, shadowColor.WithAlpha(a * 0.35f), _font);
+        painter.Text(s, topLeft + new Vector2(d * 0.2f, -d), sizePx, shadowColor.WithAlpha(a * 0.6f), _font);
     }
 
     private float WrapWidth(UiRect r)

@@ -100,7 +100,7 @@ public sealed class MenuKit
         if (label != null)
         {
             var color = look == ButtonLook.Primary ? MenuStyle.TextOnAccent : MenuStyle.Text;
-            CentredLabel(r.node, label, TextMetrics.Display, size.Y * 0.52f, color);
+            CentredLabel(r.node, label, TextMetrics.Display, size.Y * 0.56f, color);
         }
         var button = r.node.Add(new UiButton());
         if (onClick != null) button.onClick += onClick;
@@ -137,7 +137,8 @@ public sealed class MenuKit
         knobArea.pivot = Anchor.Center;
         knobArea.node.localScale = new Vector3(1.6f, 1.6f, 1f);
         var bg = knobArea.node.Add(new UiImage { shape = ImageShape.Rounded, cornerRadius = 22f, color = MenuToggle.OnColor, raycastTarget = false });
-        var text = Label(knobArea.node, "State", MenuToggle.OnText, TextMetrics.BodyBold, 15, MenuStyle.Text,
+        // Empty at first, so the toggle's first frame both writes and places it.
+        var text = Label(knobArea.node, "State", "", TextMetrics.BodyBold, 15, MenuStyle.Text,
             TextAnchor.MiddleCenter, Anchor.Center, Vector2.Zero, new Vector2(36, 20));
         var knob = Box(knobArea.node, "Knob", Anchor.Center, Vector2.Zero, new Vector2(36, 36));
         var ball = knob.node.Add(new UiImage { shape = ImageShape.Circle, color = Color.white, raycastTarget = false, shadowSize = 4f, shadowOffset = new Vector2(0, -2) });

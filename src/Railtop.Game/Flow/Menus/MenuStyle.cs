@@ -9,8 +9,8 @@ public static class MenuStyle
     public static readonly Color AccentDeep = Color.FromHex(0x86C200FF);
     public static readonly Color Gold = Color.FromHex(0xFFD05CFF);
 
-    public static readonly Color PanelTop = new(0.10f, 0.11f, 0.14f, 0.90f);
-    public static readonly Color PanelBottom = new(0.04f, 0.045f, 0.06f, 0.94f);
+    public static readonly Color PanelTop = new(0.10f, 0.11f, 0.14f, 0.95f);
+    public static readonly Color PanelBottom = new(0.04f, 0.045f, 0.06f, 0.97f);
     public static readonly Color Row = new(1f, 1f, 1f, 0.06f);
     public static readonly Color Divider = new(1f, 1f, 1f, 0.09f);
     public static readonly Color Chip = new(0.06f, 0.07f, 0.09f, 0.78f);

@@ -20,7 +20,7 @@ internal static class PanelContent
         for (int i = 0; i < Lessons.Length; i++)
         {
             float x = (i - 1) * (cardWidth + gap);
-            var card = kit.Box(body.node, "Lesson", Anchor.Top, new Vector2(x, 0), new Vector2(cardWidth, 300));
+            var card = kit.Box(body.node, "Lesson", Anchor.Top, new Vector2(x, 0), new Vector2(cardWidth, 250));
             MenuKit.Rounded(card, MenuStyle.Row, MenuStyle.Row, 30f);
             kit.Label(card.node, "Title", Lessons[i].title, TextMetrics.Display, 56, Lessons[i].color, TextAnchor.UpperLeft,
                 Anchor.TopLeft, new Vector2(36, -32), new Vector2(cardWidth - 72, 60));
@@ -37,12 +37,19 @@ internal static class PanelContent
 
     public static void Settings(MenuKit kit, UiRect body, MenuRefs refs)
     {
-        const float width = 1300f, step = 124f;
-        refs.soundToggle = kit.Toggle(body.node, "Sound", "Sound", "Strikes, hits and coins", null, MenuScreens.SoundKey, true, new Vector2(0, 0), width);
-        refs.musicToggle = kit.Toggle(body.node, "Music", "Music", "The soundtrack of the ride", null, MenuScreens.MusicKey, true, new Vector2(0, -step), width);
-        refs.notificationsToggle = kit.Toggle(body.node, "Notifications", "Notifications", "Reminders when gifts are ready", null, MenuScreens.NotificationsKey, true, new Vector2(0, -2 * step), width);
-        refs.bloodToggle = kit.Toggle(body.node, "Blood", "Blood", "Blood bursts when a fighter falls", null, MenuScreens.BloodKey, true, new Vector2(0, -3 * step), width);
-        refs.weatherToggle = kit.Toggle(body.node, "Weather", "Weather", "Rain, snow and embers", null, MenuScreens.WeatherKey, true, new Vector2(0, -4 * step), width);
+        refs.soundToggle = SettingRow(kit, body, 0, 0, "Sound", "Strikes, hits and coins", MenuScreens.SoundKey);
+        refs.musicToggle = SettingRow(kit, body, 0, 1, "Music", "The soundtrack of the ride", MenuScreens.MusicKey);
+        refs.notificationsToggle = SettingRow(kit, body, 0, 2, "Notifications", "Reminders when gifts are ready", MenuScreens.NotificationsKey);
+        refs.bloodToggle = SettingRow(kit, body, 1, 0, "Blood", "Blood bursts when a fighter falls", MenuScreens.BloodKey);
+        refs.weatherToggle = SettingRow(kit, body, 1, 1, "Weather", "Rain, snow and embers", MenuScreens.WeatherKey);
+    }
+
+    /// <summary>Two columns of rows, so five settings sit comfortably inside the panel.</summary>
+    private static MenuToggle SettingRow(MenuKit kit, UiRect body, int column, int row, string label, string caption, string key)
+    {
+        const float width = 730f, gap = 28f, step = 140f;
+        float x = (column - 0.5f) * (width + gap);
+        return kit.Toggle(body.node, label, label, caption, null, key, true, new Vector2(x, -row * step), width);
     }
 
     /// <summary>A quiet card in the tabs still waiting for their content, named so it can be switched off.</summary>
