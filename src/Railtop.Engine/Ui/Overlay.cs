@@ -30,8 +30,9 @@ public sealed class Overlay
 
     public Overlay()
     {
+        var scene = Scene.current ?? throw new InvalidOperationException("Create the scene before its overlay.");
         current = this;
-        root = Scene.current != null ? Scene.current.CreateNode("Overlay") : new Node("Overlay");
+        root = scene.CreateNode("Overlay");
     }
 
     /// <summary>The window in reference units: 1920×1080 stretched along whichever side the window is longer.</summary>
@@ -40,8 +41,7 @@ public sealed class Overlay
     /// <summary>A new element under a parent (the overlay root when none).</summary>
     public UiRect CreateRect(string name, Node parent = null)
     {
-        var node = Scene.current != null ? Scene.current.CreateNode(name, parent ?? root) : (parent ?? root).AddChild(name);
-        return node.Add(new UiRect());
+        return Scene.current.CreateNode(name, parent ?? root).Add(new UiRect());
     }
 
     /// <summary>Where the desktop pointer is this frame, for hover feedback.</summary>
