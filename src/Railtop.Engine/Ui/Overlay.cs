@@ -26,6 +26,7 @@ public sealed class Overlay
     private readonly PointerRouter _pointers = new();
     private bool _hasHover;
     private Vector2 _hoverPoint;
+    private float _wheel;
     private PixelRect _screen;
 
     public Overlay()
@@ -53,11 +54,15 @@ public sealed class Overlay
 
     public void ClearHoverPoint() => _hasHover = false;
 
+    /// <summary>Mouse-wheel notches this frame (positive away from the player); the list under the pointer scrolls.</summary>
+    public void AddWheel(float notches) => _wheel += notches;
+
     /// <summary>Marks the touches that land on blocking interactable elements as consumed (Input.consumedFingers).</summary>
     public void HandleTouches()
     {
         Layout();
-        _pointers.Process(this, _hasHover, _hoverPoint);
+        _pointers.Process(this, _hasHover, _hoverPoint, _wheel);
+        _wheel = 0f;
         if (UiTextInput.focused == null) TextEntry.Clear();
     }
 
