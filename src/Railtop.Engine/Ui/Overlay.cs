@@ -34,6 +34,8 @@ public sealed class Overlay
         var scene = Scene.current ?? throw new InvalidOperationException("Create the scene before its overlay.");
         current = this;
         root = scene.CreateNode("Overlay");
+        // A field focused in a scene that is gone must not keep the keyboard.
+        UiTextInput.ReleaseFocus();
     }
 
     /// <summary>The window in reference units: 1920×1080 stretched along whichever side the window is longer.</summary>
