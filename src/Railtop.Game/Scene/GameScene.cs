@@ -58,9 +58,27 @@ public static class GameScene
             player = player,
             npcManager = npcs,
         });
-        _ = input;
         RoofBand.Create(scene);
-        Hud.Build(overlay, flow);
-        Hud.BuildFader(overlay, flow);
+
+        var menus = MenuScreens.Build(overlay, new RunLinks
+        {
+            gameStarted = () => flow.gameStarted,
+            isEndless = () => flow.isEndless,
+            startGame = flow.StartGame,
+            mainButtonEnable = flow.MainButtonEnable,
+            mainButtonDisable = flow.MainButtonDisable,
+        });
+        flow.menu = menus.menu;
+        flow.headingAnim = menus.heading;
+        flow.fadeAnim = menus.fader;
+        flow.mainButton = menus.mainButton;
+        flow.logo = menus.logo;
+        flow.ui2 = menus.ui2;
+        input.isPaused = () => menus.manager.isPaused;
+        input.pause = menus.manager.Pause;
+        npcs.bloodOn = () => menus.bloodToggle.isOn;
+        player.bloodOn = npcs.bloodOn;
+        Hud.Build(overlay, menus.hud, flow);
+        Hud.BuildShine(overlay, flow);
     }
 }
