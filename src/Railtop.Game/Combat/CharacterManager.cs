@@ -46,6 +46,7 @@ public sealed class CharacterManager : Behaviour
 
     private readonly Action<TrackEntry, SkeletonEvent> _onEvent;
     private readonly AttackAction _onAttack;
+    private bool _deathCounted;
 
     public CharacterManager()
     {
@@ -199,7 +200,9 @@ public sealed class CharacterManager : Behaviour
             blood1.Play();
             blood2.Play();
         }
-        onDeath();
+        // a finishing move lands several blows; the loss is one death
+        if (!_deathCounted) onDeath();
+        _deathCounted = true;
         ChangeState(State.Falling);
         SceneManager.instance.Shake();
     }
@@ -210,6 +213,7 @@ public sealed class CharacterManager : Behaviour
         if (currentState != State.Falling) return;
         blood1.Stop();
         blood2.Stop();
+        _deathCounted = false;
         ChangeState(State.Idle);
         var p = node.position;
         node.position = new Vector3(p.X, RestY, RestZ);

@@ -44,6 +44,16 @@ public sealed class SceneManager : Behaviour
     public const string FirstStartKey = "FirstStart";
     public const string BeltExamKey = "BeltExam";
 
+    // delegates made once: scheduling a method group would allocate at every run start and end
+    private readonly Action _startInput, _reset, _shineBack;
+
+    public SceneManager()
+    {
+        _startInput = StartInput;
+        _reset = Reset;
+        _shineBack = ShineBack;
+    }
+
     private int _shownScore = int.MinValue;
     private bool _shownGameOverSuffix;
 
@@ -123,7 +133,7 @@ public sealed class SceneManager : Behaviour
         isEndless = !isBeltExamReady;
         ChangeState(State.gameStarted);
         npcManager.OnGameStart();
-        if (isEndless) Invoke(StartInput, 0.5);
+        if (isEndless) Invoke(_startInput, 0.5);
         gameStarted = true;
     }
 
@@ -133,7 +143,7 @@ public sealed class SceneManager : Behaviour
         currentState = State.gameOver;
         Time.timeScale = 1;
         if (instant) Reset();
-        else Invoke(Reset, 1.0);
+        else Invoke(_reset, 1.0);
     }
 
     public void Reset()
@@ -188,7 +198,7 @@ public sealed class SceneManager : Behaviour
     private void ShineAndRecentre()
     {
         Shine(Color.white, 0.2);
-        Invoke(ShineBack, 0.2);
+        Invoke(_shineBack, 0.2);
     }
 
     private Color ShineColor
