@@ -57,6 +57,7 @@ public static class DesktopHost
     {
         var input = new DesktopInput(new ScriptedTaps(options.taps));
         var shots = new Screenshots(options);
+        var stats = new FrameStats();
         int frame = 0;
         while (!window.closeRequested && (options.frames is not int last || frame < last))
         {
@@ -66,17 +67,21 @@ public static class DesktopHost
             Screen.width = width;
             Screen.height = height;
             input.Update(frame, width, height);
+            stats.BeginStep();
             game.Step(Raylib.GetFrameTime());
             foreach (var service in services) service.AfterStep();
             game.CollectDrawing();
 
+            stats.EndStepBeginDraw();
             Raylib.BeginDrawing();
             renderer.Draw(game, width, height);
+            stats.EndDraw();
             shots.AfterDraw(frame, isLastFrame: frame == options.frames);
             game.EndFrame();
             Raylib.EndDrawing();
             if (frame == 1) LogFirstFrame();
         }
+        stats.LogSummary();
 
         if (!shots.lastFrameOwed) return;
         Raylib.BeginDrawing();
