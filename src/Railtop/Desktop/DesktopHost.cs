@@ -28,10 +28,13 @@ public static class DesktopHost
         }
         try
         {
+            var fontLoading = FontSet.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
             using var window = GameWindow.Open(options);
             if (window == null) return ExitNoWindow;
-            using var fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
+            using var fonts = FontSet.FinishLoading(fontLoading);
             TextMetrics.measure = fonts.Measure;
+            Screen.width = window.width;
+            Screen.height = window.height;
             using var renderer = new FrameRenderer(fonts);
 
             var store = DataFolder.CreateStore(options.dataDir);
@@ -62,12 +65,12 @@ public static class DesktopHost
         while (!window.closeRequested && (options.frames is not int last || frame < last))
         {
             frame++;
+            stats.BeginFrame();
             window.Update(game.scene);
             int width = window.width, height = window.height;
             Screen.width = width;
             Screen.height = height;
             input.Update(frame, width, height);
-            stats.BeginStep();
             game.Step(Raylib.GetFrameTime());
             foreach (var service in services) service.AfterStep();
             game.CollectDrawing();
@@ -79,6 +82,7 @@ public static class DesktopHost
             shots.AfterDraw(frame, isLastFrame: frame == options.frames);
             game.EndFrame();
             Raylib.EndDrawing();
+            stats.EndFrame();
             if (frame == 1) LogFirstFrame();
         }
         stats.LogSummary();
