@@ -28,10 +28,13 @@ public static class DesktopHost
         }
         try
         {
+            var fontLoading = FontSet.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
             using var window = GameWindow.Open(options);
             if (window == null) return ExitNoWindow;
-            using var fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
+            using var fonts = FontSet.FinishLoading(fontLoading);
             TextMetrics.measure = fonts.Measure;
+            Screen.width = window.width;
+            Screen.height = window.height;
             using var renderer = new FrameRenderer(fonts);
 
             var store = DataFolder.CreateStore(options.dataDir);
@@ -57,10 +60,12 @@ public static class DesktopHost
     {
         var input = new DesktopInput(new ScriptedTaps(options.taps));
         var shots = new Screenshots(options);
+        var stats = new FrameStats();
         int frame = 0;
         while (!window.closeRequested && (options.frames is not int last || frame < last))
         {
             frame++;
+            stats.BeginFrame();
             window.Update(game.scene);
             int width = window.width, height = window.height;
             Screen.width = width;
@@ -70,13 +75,17 @@ public static class DesktopHost
             foreach (var service in services) service.AfterStep();
             game.CollectDrawing();
 
+            stats.EndStepBeginDraw();
             Raylib.BeginDrawing();
             renderer.Draw(game, width, height);
+            stats.EndDraw();
             shots.AfterDraw(frame, isLastFrame: frame == options.frames);
             game.EndFrame();
             Raylib.EndDrawing();
+            stats.EndFrame();
             if (frame == 1) LogFirstFrame();
         }
+        stats.LogSummary();
 
         if (!shots.lastFrameOwed) return;
         Raylib.BeginDrawing();
