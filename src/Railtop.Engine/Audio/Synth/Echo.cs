@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Railtop.Engine.Audio.Synth;
 
 /// <summary>A feedback delay whose repeats grow darker, like a wall far away.</summary>
@@ -11,6 +13,7 @@ internal static class Echo
         return (int)(Math.Max(0.01f, e.delay) * AudioClip.SampleRate) * Math.Min(repeats + 1, 64);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(EchoRecipe e, Span<float> buffer)
     {
         if (e == null || e.mix <= 0) return;

@@ -15,14 +15,15 @@ internal struct Envelope
 
     public readonly int length => _end;
 
-    public Envelope(EnvelopeRecipe r, float holdOverride, int sampleRate)
+    /// <param name="gate">seconds the note is held from its start; negative keeps the recipe's hold</param>
+    public Envelope(EnvelopeRecipe r, float gate, int sampleRate)
     {
         r ??= new EnvelopeRecipe();
-        float hold = holdOverride >= 0 ? holdOverride : r.hold;
         _attack = Math.Max(1, (int)(Math.Max(0, r.attack) * sampleRate));
         int decay = Math.Max(1, (int)(Math.Max(0, r.decay) * sampleRate));
         _decayEnd = _attack + decay;
-        _releaseStart = _decayEnd + (int)(Math.Max(0, hold) * sampleRate);
+        int hold = gate >= 0 ? (int)(gate * sampleRate) - _decayEnd : (int)(r.hold * sampleRate);
+        _releaseStart = _decayEnd + Math.Max(0, hold);
         _end = _releaseStart + Math.Max(1, (int)(Math.Max(0, r.release) * sampleRate));
         _sustain = Math.Clamp(r.sustain, 0f, 1f);
         _decayStep = MathF.Exp(-DecayDepth / decay);

@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Railtop.Engine.Audio.Synth;
 
 /// <summary>Renders one layer of a recipe, adding it into a buffer.</summary>
 internal static class LayerRenderer
 {
-    private const int ControlRate = 16; // samples between filter coefficient updates
+    private const int ControlRate = 16; // samples between updates of the filter and the vibrato
     private const float TwoPi = MathF.PI * 2f;
 
     private enum Wave { Sine, Square, Saw, Triangle, Noise, Dust, Pluck }
@@ -20,9 +22,9 @@ internal static class LayerRenderer
     };
 
     /// <summary>Samples the layer lasts from the start of the sound (its start delay included).</summary>
-    public static int Length(LayerRecipe layer, float holdOverride, float flatSeconds)
+    public static int Length(LayerRecipe layer, float gate, float flatSeconds)
     {
-        var env = new Envelope(EnvelopeOf(layer, flatSeconds), holdOverride, AudioClip.SampleRate);
+        var env = new Envelope(EnvelopeOf(layer, flatSeconds), gate, AudioClip.SampleRate);
         return StartOffset(layer) + env.length;
     }
 
@@ -32,14 +34,16 @@ internal static class LayerRenderer
     private static int StartOffset(LayerRecipe layer) => (int)(Math.Max(0, layer.start) * AudioClip.SampleRate);
 
     /// <param name="pitch">factor on every frequency of the layer</param>
-    /// <param name="holdOverride">seconds of hold for a note of given length; negative keeps the recipe's</param>
+    /// <param name="gate">seconds the note is held; negative keeps the recipe's hold</param>
     /// <param name="flatSeconds">how long a layer without an envelope sounds</param>
-    public static void Render(LayerRecipe layer, Span<float> dst, float pitch, float velocity, float holdOverride,
+    // Runs once at start-up on millions of samples: compile it optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Render(LayerRecipe layer, Span<float> dst, float pitch, float velocity, float gate,
         float flatSeconds, uint seed, PluckedString stringModel)
     {
         int offset = StartOffset(layer);
         if (offset >= dst.Length) return;
-        var env = new Envelope(EnvelopeOf(layer, flatSeconds), holdOverride, AudioClip.SampleRate);
+        var env = new Envelope(EnvelopeOf(layer, flatSeconds), gate, AudioClip.SampleRate);
         var target = dst.Slice(offset, Math.Min(env.length, dst.Length - offset));
         var wave = Parse(layer.wave);
         var noise = new Noise(seed * 2654435761u + 1013904223u);
@@ -80,17 +84,17 @@ internal static class LayerRenderer
         float vibratoW = TwoPi * layer.vibratoRate / AudioClip.SampleRate;
         float tremoloW = TwoPi * layer.tremoloRate / AudioClip.SampleRate;
         float tremoloDepth = Math.Clamp(layer.tremoloDepth, 0f, 1f);
-        float freq = f0;
+        float freq = f0, vibrato = 1f;
 
         for (int i = 0; i < target.Length; i++)
         {
             if (i < sweepSamples) freq *= sweepStep;
-            float f = freq;
-            if (vibratoK != 0 && i > vibratoStart)
+            if (vibratoK != 0 && i > vibratoStart && i % ControlRate == 0)
             {
                 float fadeIn = Math.Min(1f, (i - vibratoStart) / (0.25f * AudioClip.SampleRate));
-                f *= MathF.Exp(vibratoK * fadeIn * MathF.Sin(vibratoW * (i - vibratoStart)));
+                vibrato = MathF.Exp(vibratoK * fadeIn * MathF.Sin(vibratoW * (i - vibratoStart)));
             }
+            float f = freq * vibrato;
 
             float x = wave switch
             {
@@ -137,6 +141,7 @@ internal static class LayerRenderer
         return flat;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Additive(Wave wave, float f, float[] partials, float[] phases, float[] decay, float[] step, float pulseWidth)
     {
         float sum = 0;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Railtop.Engine.Audio.Synth;
 
 /// <summary>The last steps every sound goes through: no DC, no clicks, one loudness.</summary>
@@ -6,11 +8,12 @@ public static class Mastering
     /// <summary>-1 dBFS.</summary>
     public const float PeakTarget = 0.891f;
     /// <summary>Ceiling on the loudest 50 ms, so long dense sounds do not drown short sharp ones.</summary>
-    public const float LoudnessTarget = 0.22f;
+    public const float LoudnessTarget = 0.3f;
     public const float FadeInSeconds = 0.0015f, FadeOutSeconds = 0.01f;
     private const int LoudnessWindow = AudioClip.SampleRate / 20;
 
     /// <summary>A ~15 Hz one-pole high-pass, then whatever offset is left is taken out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RemoveDc(Span<float> x)
     {
         if (x.Length == 0) return;
@@ -50,6 +53,7 @@ public static class Mastering
     }
 
     /// <summary>Scales to -1 dBFS peak or to the loudness ceiling, whichever is lower, times the level.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Normalise(Span<float> x, float level)
     {
         float peak = Peak(x);
@@ -81,6 +85,7 @@ public static class Mastering
     /// Adds what rings on past the loop length (releases, echoes) onto the start, as it would sound
     /// on the second time round. The overrun should have decayed by its end.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] WrapTail(ReadOnlySpan<float> rendered, int loopLength)
     {
         var loop = rendered[..loopLength].ToArray();
@@ -112,6 +117,7 @@ public static class Mastering
     }
 
     /// <summary>RMS of the loudest 50 ms stretch (the whole sound when it is shorter).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float LoudestWindowRms(ReadOnlySpan<float> x)
     {
         int w = Math.Min(LoudnessWindow, x.Length);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Railtop.Engine.Audio.Synth;
 
 /// <summary>
@@ -25,6 +27,7 @@ internal sealed class PluckedString
         _excite = (int)(AudioClip.SampleRate / Math.Max(frequency, 20f));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next(float frequency)
     {
         // The averaging filter delays by half a sample; read that much sooner to stay in tune.

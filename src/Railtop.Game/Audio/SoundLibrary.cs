@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using Railtop.Engine;
+using Railtop.Engine.Audio;
+using Railtop.Engine.Audio.Synth;
+using Railtop.Game.Audio.Music;
+
+namespace Railtop.Game.Audio;
+
+/// <summary>
+/// Every clip of the game, synthesised at start-up from the recipes in Content/Sounds (effects and
+/// loops) and Content/Sounds/Music (the score). Recipes render in parallel; the loops (rain and
+/// music), the longest by far and not needed in the first second, can render on a background
+/// thread and be collected when they are done.
+/// </summary>
+public sealed class SoundLibrary
+{
+    public const string MusicFolder = "Music";
+
+    private readonly Dictionary<string, AudioClip> _clips = new();
+    private readonly HashSet<string> _reportedMissing = new();
+    private Task<AudioClip[]> _loops;
+
+    /// <summary>Wall time of the part made before Load returned.</summary>
+    public double synthesisMilliseconds { get; private set; }
+    /// <summary>Wall time of the loops alone, once they are done.</summary>
+    public double loopMilliseconds { get; private set; }
+    public IReadOnlyCollection<AudioClip> clips => _clips.Values;
+
+    public long sizeInBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var c in _clips.Values) bytes += c.sizeInBytes;
+            return bytes;
+        }
+    }
+
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Sounds");
+
+    public bool Has(string name) => name != null && _clips.ContainsKey(name);
+
+    /// <summary>The clip of that name, or null (logged once) when no recipe made it.</summary>
+    public AudioClip Get(string name)
+    {
+        if (name != null && _clips.TryGetValue(name, out var clip)) return clip;
+        if (_reportedMissing.Add(name ?? "")) Log.Info("Missing sound " + name);
+        return null;
+    }
+
+    /// <summary>
+    /// Adds the loops made in the background once they are done; true when none are outstanding.
+    /// Call from the thread that uses the library.
+    /// </summary>
+    public bool CollectLoops()
+    {
+        if (_loops == null) return true;
+        if (!_loops.IsCompleted) return false;
+        if (_loops.IsCompletedSuccessfully) Add(_loops.Result);
+        else Log.Info("Sound loops could not be made: " + _loops.Exception?.GetBaseException().Message);
+        _loops = null;
+        return true;
+    }
+
+    public static SoundLibrary Load(string folder = null, bool loopsInBackground = false)
+    {
+        folder ??= DefaultFolder;
+        var watch = Stopwatch.StartNew();
+        var library = new SoundLibrary();
+        var effects = new List<SoundRecipe>();
+        var loops = new List<SoundRecipe>();
+        foreach (var recipe in ReadAll(folder, RecipeJson.SoundRecipeType))
+            (recipe.loop ? loops : effects).Add(recipe);
+        var scores = ReadAll(Path.Combine(folder, MusicFolder), MusicScoreJson.Type);
+
+        // Effects first, with every core: they are wanted in the first frames, the loops later.
+        library.Add(RenderEach(effects));
+        if (loops.Count + scores.Count > 0) library._loops = Task.Run(() => library.RenderLoops(loops, scores));
+        if (!loopsInBackground && library._loops != null)
+        {
+            library._loops.Wait();
+            library.CollectLoops();
+        }
+        library.synthesisMilliseconds = watch.Elapsed.TotalMilliseconds;
+        return library;
+    }
+
+    private static AudioClip[] RenderEach(List<SoundRecipe> recipes)
+    {
+        var rendered = new AudioClip[recipes.Count][];
+        Parallel.For(0, recipes.Count, i => rendered[i] = SafeRender(recipes[i].name, () => SoundSynth.Render(recipes[i])));
+        var all = new List<AudioClip>();
+        foreach (var set in rendered) all.AddRange(set);
+        return all.ToArray();
+    }
+
+    private AudioClip[] RenderLoops(List<SoundRecipe> loops, List<MusicScore> scores)
+    {
+        var watch = Stopwatch.StartNew();
+        var clips = new List<AudioClip>(RenderEach(loops));
+        foreach (var score in scores)
+            clips.AddRange(SafeRender(score.name, () => new[] { MusicRenderer.Render(score, MusicComposer.Compose(score)) }));
+        loopMilliseconds = watch.Elapsed.TotalMilliseconds;
+        return clips.ToArray();
+    }
+
+    private void Add(AudioClip[] set)
+    {
+        foreach (var clip in set)
+            if (!_clips.TryAdd(clip.name, clip)) Log.Info("Two sound recipes make " + clip.name);
+    }
+
+    private static AudioClip[] SafeRender(string name, Func<AudioClip[]> render)
+    {
+        try
+        {
+            return render();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or OverflowException or OutOfMemoryException)
+        {
+            Log.Info("Sound " + name + " could not be made: " + e.Message);
+            return Array.Empty<AudioClip>();
+        }
+    }
+
+    private static List<T> ReadAll<T>(string folder, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type) where T : class
+    {
+        var list = new List<T>();
+        if (!Directory.Exists(folder))
+        {
+            Log.Info("No sound recipes in " + folder);
+            return list;
+        }
+        var files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var recipe = RecipeJson.Read(ReadText(file), type, Path.GetFileName(file));
+            if (recipe == null) continue;
+            Name(recipe, Path.GetFileNameWithoutExtension(file));
+            list.Add(recipe);
+        }
+        return list;
+    }
+
+    private static string ReadText(string file)
+    {
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (IOException e)
+        {
+            Log.Info("Sound recipe " + file + " unreadable: " + e.Message);
+            return "";
+        }
+    }
+
+    // A recipe without a name is named after its file.
+    private static void Name<T>(T recipe, string fileName)
+    {
+        if (recipe is SoundRecipe s && string.IsNullOrEmpty(s.name)) s.name = fileName;
+        if (recipe is MusicScore m && string.IsNullOrEmpty(m.name)) m.name = fileName;
+    }
+}
