@@ -10,14 +10,14 @@ internal static class Echo
         if (e == null || e.mix <= 0) return 0;
         float fb = Math.Clamp(e.feedback, 0f, 0.95f);
         int repeats = fb <= 0.01f ? 1 : (int)MathF.Ceiling(MathF.Log(0.001f) / MathF.Log(fb));
-        return (int)(Math.Max(0.01f, e.delay) * AudioClip.SampleRate) * Math.Min(repeats + 1, 64);
+        return (int)(Math.Clamp(e.delay, 0.01f, 5f) * AudioClip.SampleRate) * Math.Min(repeats + 1, 64);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(EchoRecipe e, Span<float> buffer)
     {
         if (e == null || e.mix <= 0) return;
-        int delay = Math.Max(1, (int)(Math.Max(0.01f, e.delay) * AudioClip.SampleRate));
+        int delay = Math.Max(1, (int)(Math.Clamp(e.delay, 0.01f, 5f) * AudioClip.SampleRate));
         float fb = Math.Clamp(e.feedback, 0f, 0.95f);
         var line = new float[delay];
         int pos = 0;

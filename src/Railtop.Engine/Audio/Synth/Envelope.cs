@@ -7,6 +7,8 @@ namespace Railtop.Engine.Audio.Synth;
 internal struct Envelope
 {
     private const float DecayDepth = 5f; // e^-5: the decay time is where the level is ~ -43 dB
+    /// <summary>No stage runs longer: a typing slip in a recipe must not ask for gigabytes.</summary>
+    public const float MaxStageSeconds = 60f;
 
     private readonly int _attack, _decayEnd, _releaseStart, _end;
     private readonly float _sustain, _decayStep;
@@ -19,18 +21,21 @@ internal struct Envelope
     public Envelope(EnvelopeRecipe r, float gate, int sampleRate)
     {
         r ??= new EnvelopeRecipe();
-        _attack = Math.Max(1, (int)(Math.Max(0, r.attack) * sampleRate));
-        int decay = Math.Max(1, (int)(Math.Max(0, r.decay) * sampleRate));
+        _attack = Samples(r.attack, sampleRate);
+        int decay = Samples(r.decay, sampleRate);
         _decayEnd = _attack + decay;
-        int hold = gate >= 0 ? (int)(gate * sampleRate) - _decayEnd : (int)(r.hold * sampleRate);
+        int hold = gate >= 0 ? Samples(gate, sampleRate) - _decayEnd : Samples(r.hold, sampleRate);
         _releaseStart = _decayEnd + Math.Max(0, hold);
-        _end = _releaseStart + Math.Max(1, (int)(Math.Max(0, r.release) * sampleRate));
+        _end = _releaseStart + Samples(r.release, sampleRate);
         _sustain = Math.Clamp(r.sustain, 0f, 1f);
         _decayStep = MathF.Exp(-DecayDepth / decay);
         _decayed = 1f;
         _releaseFrom = 0f;
         _i = 0;
     }
+
+    private static int Samples(float seconds, int sampleRate) =>
+        Math.Max(1, (int)(Math.Clamp(float.IsFinite(seconds) ? seconds : 0f, 0f, MaxStageSeconds) * sampleRate));
 
     public float Next()
     {

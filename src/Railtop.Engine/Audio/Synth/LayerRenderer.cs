@@ -31,7 +31,7 @@ internal static class LayerRenderer
     private static EnvelopeRecipe EnvelopeOf(LayerRecipe layer, float flatSeconds) =>
         layer.envelope ?? FlatEnvelope.For(flatSeconds - Math.Max(0, layer.start));
 
-    private static int StartOffset(LayerRecipe layer) => (int)(Math.Max(0, layer.start) * AudioClip.SampleRate);
+    private static int StartOffset(LayerRecipe layer) => (int)(Math.Clamp(layer.start, 0f, Envelope.MaxStageSeconds) * AudioClip.SampleRate);
 
     /// <param name="pitch">factor on every frequency of the layer</param>
     /// <param name="gate">seconds the note is held; negative keeps the recipe's hold</param>

@@ -12,7 +12,10 @@ public static class Mastering
     public const float FadeInSeconds = 0.0015f, FadeOutSeconds = 0.01f;
     private const int LoudnessWindow = AudioClip.SampleRate / 20;
 
-    /// <summary>A ~15 Hz one-pole high-pass, then whatever offset is left is taken out.</summary>
+    /// <summary>
+    /// A ~15 Hz one-pole high-pass, then whatever offset is left is taken out. A sample that is not
+    /// a number (a recipe gone wrong) becomes silence rather than poisoning the rest.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RemoveDc(Span<float> x)
     {
@@ -20,6 +23,7 @@ public static class Mastering
         float prevIn = 0, prevOut = 0;
         for (int i = 0; i < x.Length; i++)
         {
+            if (!float.IsFinite(x[i])) x[i] = 0;
             float y = x[i] - prevIn + 0.998f * prevOut;
             prevIn = x[i];
             prevOut = y;
@@ -60,7 +64,7 @@ public static class Mastering
         if (peak <= 1e-9f) return;
         float loud = LoudestWindowRms(x);
         float gain = Math.Min(PeakTarget / peak, loud > 0 ? LoudnessTarget / loud : float.MaxValue);
-        gain *= Math.Clamp(level, 0f, 1f);
+        gain *= float.IsFinite(level) ? Math.Clamp(level, 0f, 1f) : 1f;
         for (int i = 0; i < x.Length; i++) x[i] *= gain;
     }
 

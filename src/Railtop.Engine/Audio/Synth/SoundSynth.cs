@@ -28,8 +28,9 @@ public static class SoundSynth
 
     private static AudioClip RenderLoop(SoundRecipe recipe, string name, float pitch, uint seed)
     {
-        int loopLength = Math.Max(1, (int)(Math.Max(0.1f, recipe.duration) * AudioClip.SampleRate));
-        int fade = (int)(Math.Clamp(recipe.crossfade, 0.01f, Math.Max(0.01f, recipe.duration)) * AudioClip.SampleRate);
+        float seconds = Math.Max(0.1f, Duration(recipe));
+        int loopLength = (int)(seconds * AudioClip.SampleRate);
+        int fade = (int)(Math.Clamp(float.IsFinite(recipe.crossfade) ? recipe.crossfade : 0f, 0.01f, seconds) * AudioClip.SampleRate);
         var raw = RenderRaw(recipe, pitch, seed, (loopLength + fade) / (float)AudioClip.SampleRate);
         Mastering.RemoveDc(raw);
         var pcm = Mastering.CrossfadeLoop(raw.AsSpan(0, Math.Min(raw.Length, loopLength + fade)), Math.Min(loopLength, raw.Length));
@@ -37,13 +38,18 @@ public static class SoundSynth
         return new AudioClip(name, pcm, loop: true);
     }
 
-    private static float FlatSeconds(SoundRecipe recipe) => recipe.duration > 0 ? recipe.duration : 0.25f;
+    /// <summary>The longest a recipe may ask for.</summary>
+    public const float MaxDuration = 120f;
+
+    private static float Duration(SoundRecipe recipe) => Math.Clamp(float.IsFinite(recipe.duration) ? recipe.duration : 0f, 0f, MaxDuration);
+
+    private static float FlatSeconds(SoundRecipe recipe) => recipe.duration > 0 ? Duration(recipe) : 0.25f;
 
     /// <summary>The recipe's layers and effects summed, before mastering.</summary>
     public static float[] RenderRaw(SoundRecipe recipe, float pitch, uint seed, float flatSeconds)
     {
         var layers = recipe.layers ?? Array.Empty<LayerRecipe>();
-        int length = (int)(Math.Max(0, recipe.duration) * AudioClip.SampleRate);
+        int length = (int)(Duration(recipe) * AudioClip.SampleRate);
         length = Math.Max(length, NoteRenderer.NoteLength(layers, -1f, flatSeconds));
         length += TailSamples(recipe.echo, recipe.reverb);
         var buffer = new float[Math.Max(1, length)];
