@@ -62,6 +62,27 @@ public sealed class SoundLibrary
         return true;
     }
 
+    /// <summary>Writes every clip as name.wav into the folder, for listening outside the game.</summary>
+    public void WriteWavs(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var clip in _clips.Values) WavWriter.Write(Path.Combine(folder, clip.name + ".wav"), clip);
+    }
+
+    /// <summary>Blocks until the background loops are made and collected (tools and tests).</summary>
+    public void WaitForLoops()
+    {
+        try
+        {
+            _loops?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Reported when collected.
+        }
+        CollectLoops();
+    }
+
     public static SoundLibrary Load(string folder = null, bool loopsInBackground = false)
     {
         folder ??= DefaultFolder;
@@ -69,18 +90,14 @@ public sealed class SoundLibrary
         var library = new SoundLibrary();
         var effects = new List<SoundRecipe>();
         var loops = new List<SoundRecipe>();
-        foreach (var recipe in ReadAll(folder, RecipeJson.SoundRecipeType))
+        foreach (var recipe in ReadAll(folder, static (json, what) => RecipeJson.Read(json, RecipeJson.SoundRecipeType, what)))
             (recipe.loop ? loops : effects).Add(recipe);
-        var scores = ReadAll(Path.Combine(folder, MusicFolder), MusicScoreJson.Type);
+        var scores = ReadAll(Path.Combine(folder, MusicFolder), MusicScore.Read);
 
         // Effects first, with every core: they are wanted in the first frames, the loops later.
         library.Add(RenderEach(effects));
         if (loops.Count + scores.Count > 0) library._loops = Task.Run(() => library.RenderLoops(loops, scores));
-        if (!loopsInBackground && library._loops != null)
-        {
-            library._loops.Wait();
-            library.CollectLoops();
-        }
+        if (!loopsInBackground) library.WaitForLoops();
         library.synthesisMilliseconds = watch.Elapsed.TotalMilliseconds;
         return library;
     }
@@ -123,7 +140,7 @@ public sealed class SoundLibrary
         }
     }
 
-    private static List<T> ReadAll<T>(string folder, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type) where T : class
+    private static List<T> ReadAll<T>(string folder, Func<string, string, T> read) where T : class
     {
         var list = new List<T>();
         if (!Directory.Exists(folder))
@@ -135,7 +152,7 @@ public sealed class SoundLibrary
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
         {
-            var recipe = RecipeJson.Read(ReadText(file), type, Path.GetFileName(file));
+            var recipe = read(ReadText(file), Path.GetFileName(file));
             if (recipe == null) continue;
             Name(recipe, Path.GetFileNameWithoutExtension(file));
             list.Add(recipe);

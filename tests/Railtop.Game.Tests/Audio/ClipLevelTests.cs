@@ -56,6 +56,22 @@ public sealed class ClipLevelTests : IClassFixture<SoundLibraryFixture>
     }
 
     [Fact]
+    public void Every_clip_renders_to_a_wav_file()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "railtop-wavs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            _library.WriteWavs(folder);
+            foreach (var clip in _library.clips)
+                Assert.Equal(WavWriter.HeaderBytes + 2L * clip.frames, new FileInfo(Path.Combine(folder, clip.name + ".wav")).Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Synthesis_cost_is_reported()
     {
         _output.WriteLine($"synthesis {_library.synthesisMilliseconds:F0} ms, {_library.sizeInBytes / 1048576.0:F1} MB, {_library.clips.Count} clips");

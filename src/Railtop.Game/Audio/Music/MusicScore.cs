@@ -19,6 +19,9 @@ public sealed class MusicScore
     public Dictionary<string, LayerRecipe[]> instruments;
     public Dictionary<string, TrackMix> mix;
     public ReverbRecipe reverb;
+
+    /// <summary>The score in the text, or null (logged) when it is not one.</summary>
+    public static MusicScore Read(string json, string what) => RecipeJson.Read(json, MusicScoreJson.Type, what);
 }
 
 /// <summary>A stretch of bars and how busy each part is in it (0 = silent).</summary>
