@@ -8,7 +8,7 @@ namespace Railtop.Game.Audio;
 public static class AudioSetup
 {
     public const string MusicClip = "music", RainClip = "rain";
-    public const float MusicVolume = 0.5f, RainVolume = 0.6f, EffectsVolume = 1f, EnemyVolume = 0.9f;
+    public const float MusicVolume = 0.5f, RainVolume = 0.9f, EffectsVolume = 1f, EnemyVolume = 0.9f;
 
     public static AudioManager Build(Scene scene, SoundLibrary sounds, AudioBus bus = null)
     {

@@ -9,6 +9,8 @@ public sealed class MusicComposer
 {
     private const int StepsPerBar = 16;
     private const int LeadOctave = 1;
+    /// <summary>The highest step of a theme above the lead's root (B5 in the lead's octave).</summary>
+    private const int TopDegree = 8;
 
     private static readonly int[][] Cells =
     {
@@ -262,8 +264,9 @@ public sealed class MusicComposer
     private Theme NewTheme(int bars)
     {
         var theme = new Theme { bars = bars };
-        var statement = Motif(_rng.Next(2, 6));
-        var contrast = Motif(_rng.Next(3, 8));
+        int shape = _rng.Next(4);
+        var statement = Motif(shape);
+        var contrast = Motif((shape + 1 + _rng.Next(3)) % 4);
         int units = Math.Max(1, bars / 2);
         for (int u = 0; u < units; u++)
         {
@@ -274,20 +277,30 @@ public sealed class MusicComposer
         return theme;
     }
 
-    private List<ThemeNote> Motif(int startDegree)
+    /// <summary>Two bars: a rhythm of cells and a line of a clear shape (rise, fall, arch or valley) over a few steps of the mode.</summary>
+    private List<ThemeNote> Motif(int shape)
     {
-        var notes = new List<ThemeNote>();
-        int degree = startDegree, step = 0;
         var rhythm = Cells[_rng.Next(Cells.Length)].Concat(_rng.Next(2) == 0
             ? EndingCells[_rng.Next(EndingCells.Length)]
-            : Cells[_rng.Next(Cells.Length)]);
-        bool first = true;
+            : Cells[_rng.Next(Cells.Length)]).ToArray();
+        int count = 0;
+        foreach (int length in rhythm) if (length > 0) count++;
+        int span = _rng.Next(3, 6);
+        int low = _rng.Next(0, TopDegree - span + 1);
+
+        var notes = new List<ThemeNote>();
+        int step = 0, k = 0, previous = int.MinValue;
         foreach (int length in rhythm)
         {
             if (length < 0) { step -= length; continue; }
-            if (!first) degree = Walk(degree, step < StepsPerBar ? 1 : -1);
-            first = false;
+            float t = count == 1 ? 0f : k++ / (float)(count - 1);
+            float height = shape switch { 0 => t, 1 => 1f - t, 2 => 1f - MathF.Abs(2f * t - 1f), _ => MathF.Abs(2f * t - 1f) };
+            int degree = low + (int)MathF.Round(height * span);
+            if (_rng.NextDouble() < 0.25) degree += _rng.Next(2) == 0 ? -1 : 1; // a turn off the line
+            if (degree == previous && _rng.NextDouble() < 0.6) degree += degree > TopDegree / 2 ? -1 : 1;
+            degree = Math.Clamp(degree, 0, TopDegree);
             notes.Add(new ThemeNote { step = step, length = length, degree = degree });
+            previous = degree;
             step += length;
         }
         return notes;
@@ -295,11 +308,8 @@ public sealed class MusicComposer
 
     private int Walk(int degree, int lean)
     {
-        int[] moves = { -1, 1, -1, 1, -2, 2, 0, 3, -3, lean, lean };
-        int next = degree + moves[_rng.Next(moves.Length)];
-        if (next < 0) next = -next;
-        if (next > 9) next = 18 - next;
-        return next;
+        int[] moves = { -1, 1, -2, 2, lean, lean };
+        return Math.Clamp(degree + moves[_rng.Next(moves.Length)], 0, TopDegree);
     }
 
     private List<ThemeNote> Answer(List<ThemeNote> statement)
@@ -310,7 +320,7 @@ public sealed class MusicComposer
         for (int i = 0; i < statement.Count; i++)
         {
             var n = statement[i];
-            int degree = i == statement.Count - 1 ? Walk(n.degree, -1) : Math.Min(9, n.degree + shift);
+            int degree = i == statement.Count - 1 ? Walk(n.degree, -1) : Math.Min(TopDegree, n.degree + shift);
             answer.Add(n with { degree = degree });
         }
         return answer;
