@@ -16,65 +16,91 @@ public sealed class SoundLibrary
 {
     public const string MusicFolder = "Music";
 
+    private static readonly Lazy<SoundLibrary> Shared = new(() => Load(loopsInBackground: true));
+
     private readonly Dictionary<string, AudioClip> _clips = new();
     private readonly HashSet<string> _reportedMissing = new();
+    // Scenes built side by side (headless tests) may share one library.
+    private readonly object _gate = new();
     private Task<AudioClip[]> _loops;
+
+    /// <summary>
+    /// The game's sounds, made once per process from the default folder, loops in the background.
+    /// Every scene of the process plays from it.
+    /// </summary>
+    public static SoundLibrary shared => Shared.Value;
 
     /// <summary>Wall time of the part made before Load returned.</summary>
     public double synthesisMilliseconds { get; private set; }
     /// <summary>Wall time of the loops alone, once they are done.</summary>
     public double loopMilliseconds { get; private set; }
-    public IReadOnlyCollection<AudioClip> clips => _clips.Values;
+    public IReadOnlyCollection<AudioClip> clips
+    {
+        get
+        {
+            lock (_gate) return _clips.Values.ToArray();
+        }
+    }
 
     public long sizeInBytes
     {
         get
         {
             long bytes = 0;
-            foreach (var c in _clips.Values) bytes += c.sizeInBytes;
+            foreach (var c in clips) bytes += c.sizeInBytes;
             return bytes;
         }
     }
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Sounds");
 
-    public bool Has(string name) => name != null && _clips.ContainsKey(name);
+    public bool Has(string name)
+    {
+        lock (_gate) return name != null && _clips.ContainsKey(name);
+    }
 
     /// <summary>The clip of that name, or null (logged once) when no recipe made it.</summary>
     public AudioClip Get(string name)
     {
-        if (name != null && _clips.TryGetValue(name, out var clip)) return clip;
-        if (_reportedMissing.Add(name ?? "")) Log.Info("Missing sound " + name);
+        lock (_gate)
+        {
+            if (name != null && _clips.TryGetValue(name, out var clip)) return clip;
+            if (!_reportedMissing.Add(name ?? "")) return null;
+        }
+        Log.Info("Missing sound " + name);
         return null;
     }
 
-    /// <summary>
-    /// Adds the loops made in the background once they are done; true when none are outstanding.
-    /// Call from the thread that uses the library.
-    /// </summary>
+    /// <summary>Adds the loops made in the background once they are done; true when none are outstanding.</summary>
     public bool CollectLoops()
     {
-        if (_loops == null) return true;
-        if (!_loops.IsCompleted) return false;
-        if (_loops.IsCompletedSuccessfully) Add(_loops.Result);
-        else Log.Info("Sound loops could not be made: " + _loops.Exception?.GetBaseException().Message);
-        _loops = null;
-        return true;
+        lock (_gate)
+        {
+            if (_loops == null) return true;
+            if (!_loops.IsCompleted) return false;
+            // Added before anyone else can see the loops as collected.
+            if (_loops.IsCompletedSuccessfully) Add(_loops.Result);
+            else Log.Info("Sound loops could not be made: " + _loops.Exception?.GetBaseException().Message);
+            _loops = null;
+            return true;
+        }
     }
 
     /// <summary>Writes every clip as name.wav into the folder, for listening outside the game.</summary>
     public void WriteWavs(string folder)
     {
         Directory.CreateDirectory(folder);
-        foreach (var clip in _clips.Values) WavWriter.Write(Path.Combine(folder, clip.name + ".wav"), clip);
+        foreach (var clip in clips) WavWriter.Write(Path.Combine(folder, clip.name + ".wav"), clip);
     }
 
     /// <summary>Blocks until the background loops are made and collected (tools and tests).</summary>
     public void WaitForLoops()
     {
+        Task<AudioClip[]> pending;
+        lock (_gate) pending = _loops;
         try
         {
-            _loops?.Wait();
+            pending?.Wait();
         }
         catch (AggregateException)
         {
@@ -96,7 +122,8 @@ public sealed class SoundLibrary
 
         // Effects first, with every core: they are wanted in the first frames, the loops later.
         library.Add(RenderEach(effects));
-        if (loops.Count + scores.Count > 0) library._loops = Task.Run(() => library.RenderLoops(loops, scores));
+        if (loops.Count + scores.Count > 0)
+            lock (library._gate) library._loops = Task.Run(() => library.RenderLoops(loops, scores));
         if (!loopsInBackground) library.WaitForLoops();
         library.synthesisMilliseconds = watch.Elapsed.TotalMilliseconds;
         return library;
@@ -124,7 +151,11 @@ public sealed class SoundLibrary
     private void Add(AudioClip[] set)
     {
         foreach (var clip in set)
-            if (!_clips.TryAdd(clip.name, clip)) Log.Info("Two sound recipes make " + clip.name);
+        {
+            bool added;
+            lock (_gate) added = _clips.TryAdd(clip.name, clip);
+            if (!added) Log.Info("Two sound recipes make " + clip.name);
+        }
     }
 
     private static AudioClip[] SafeRender(string name, Func<AudioClip[]> render)

@@ -162,6 +162,35 @@ public sealed class AudioManagerTests : IClassFixture<TinyLibraryFixture>
         Assert.True(_audio._RainSource.isPlaying);
     }
 
+    private sealed class Speaker : IAudioOutput
+    {
+        public int shots;
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => shots++;
+        public void SetVoice(int voice, AudioClip clip, bool loop, float volume, bool restart) { }
+        public void StopVoice(int voice) { }
+    }
+
+    [Fact]
+    public void A_steady_frame_of_sound_allocates_nothing()
+    {
+        var speaker = new Speaker();
+        void Frame(int i)
+        {
+            _weather = i % 120 < 60 ? 2 : 0;
+            _sound.isOn = i % 50 != 0;
+            _scene.Tick(0.016);
+            _audio.HitSound(false, i % 3 == 0, false, "Sword1h");
+            _audio.CoinCollectSound();
+            _audio.GotHit();
+            _bus.Drain(speaker);
+        }
+        for (int i = 0; i < 130; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(speaker.shots > 0);
+    }
+
     [Fact]
     public void Effects_on_a_muted_source_are_not_heard()
     {
