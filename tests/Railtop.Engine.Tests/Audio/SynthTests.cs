@@ -184,3 +184,18 @@ public sealed class SynthTests
         Assert.Equal(0.5f, r.layers[0].gain);
     }
 }
+
+public sealed class SineTests
+{
+    [Fact]
+    public void The_quick_sine_matches_the_true_one_over_the_whole_turn()
+    {
+        float worst = 0;
+        for (int i = 0; i < 100000; i++)
+        {
+            float phase = i / 100000f;
+            worst = Math.Max(worst, MathF.Abs(LayerRenderer.Sine(phase) - MathF.Sin(2f * MathF.PI * phase)));
+        }
+        Assert.True(worst < 1e-5f, $"off by {worst}");
+    }
+}

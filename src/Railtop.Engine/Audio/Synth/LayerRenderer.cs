@@ -144,12 +144,13 @@ internal static class LayerRenderer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Additive(Wave wave, float f, float[] partials, float[] phases, float[] decay, float[] step, float pulseWidth)
     {
-        float sum = 0;
+        float baseDt = f * (1f / AudioClip.SampleRate), sum = 0;
         for (int p = 0; p < phases.Length; p++)
         {
-            float dt = Math.Min(0.49f, f * partials[p * 3] / AudioClip.SampleRate);
+            float dt = Math.Min(0.49f, baseDt * partials[p * 3]);
             float ph = phases[p];
-            sum += Oscillate(wave, ph, dt, pulseWidth) * partials[p * 3 + 1] * decay[p];
+            float v = wave == Wave.Sine ? Sine(ph) : Oscillate(wave, ph, dt, pulseWidth);
+            sum += v * partials[p * 3 + 1] * decay[p];
             decay[p] *= step[p];
             ph += dt;
             phases[p] = ph >= 1f ? ph - 1f : ph;
@@ -162,8 +163,21 @@ internal static class LayerRenderer
         Wave.Square => Square(phase, dt, Math.Clamp(pulseWidth, 0.05f, 0.95f)),
         Wave.Saw => 2f * phase - 1f - PolyBlep(phase, dt),
         Wave.Triangle => 1f - 4f * MathF.Abs(phase - 0.5f),
-        _ => MathF.Sin(TwoPi * phase),
+        _ => Sine(phase),
     };
+
+    /// <summary>
+    /// sin(2π·phase) for a phase in [0, 1): folded onto a quarter wave and a 9th-order series,
+    /// within 4e-6 of the true value (far below hearing) at a fraction of the cost.
+    /// </summary>
+    internal static float Sine(float phase)
+    {
+        float q = phase - 0.5f;
+        if (q > 0.25f) q = 0.5f - q;
+        else if (q < -0.25f) q = -0.5f - q;
+        float x = -TwoPi * q, x2 = x * x;
+        return x * (1f + x2 * (-1f / 6f + x2 * (1f / 120f + x2 * (-1f / 5040f + x2 * (1f / 362880f)))));
+    }
 
     private static float Square(float phase, float dt, float width)
     {

@@ -19,6 +19,26 @@ public sealed class NoteRenderer
                 LayerRenderer.Render(layers[l], dst, pitch, velocity, gate, flatSeconds, seed + (uint)l * 97u, _string);
     }
 
+    /// <summary>
+    /// Like <see cref="AddNote"/>, with each layer on its own thread: for one long, many-layered
+    /// sound rather than for many notes.
+    /// </summary>
+    public static void AddNoteInParallel(LayerRecipe[] layers, float[] dst, float pitch, uint seed, float flatSeconds)
+    {
+        if (layers == null || layers.Length == 0) return;
+        var parts = new float[layers.Length][];
+        Parallel.For(0, layers.Length, () => new PluckedString(), (l, _, model) =>
+        {
+            if (layers[l] == null) return model;
+            parts[l] = new float[dst.Length];
+            LayerRenderer.Render(layers[l], parts[l], pitch, 1f, -1f, flatSeconds, seed + (uint)l * 97u, model);
+            return model;
+        }, static _ => { });
+        foreach (var part in parts)
+            if (part != null)
+                for (int i = 0; i < dst.Length; i++) dst[i] += part[i];
+    }
+
     /// <summary>Samples one note of the instrument lasts.</summary>
     public static int NoteLength(LayerRecipe[] layers, float gate, float flatSeconds = 0.25f)
     {

@@ -53,7 +53,7 @@ public static class SoundSynth
         length = Math.Max(length, NoteRenderer.NoteLength(layers, -1f, flatSeconds));
         length += TailSamples(recipe.echo, recipe.reverb);
         var buffer = new float[Math.Max(1, length)];
-        new NoteRenderer().AddNote(layers, buffer, pitch, 1f, -1f, seed, flatSeconds);
+        NoteRenderer.AddNoteInParallel(layers, buffer, pitch, seed, flatSeconds);
         Echo.Apply(recipe.echo, buffer);
         Reverb.Apply(recipe.reverb, buffer, buffer);
         return buffer;
