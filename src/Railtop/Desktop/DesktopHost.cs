@@ -39,7 +39,7 @@ public static class DesktopHost
             Prefs.store = store;
             if (options.resetData) PrefsReset.ResetAll();
             var game = GameWorld.Start(new GameOptions { store = store, seed = options.seed });
-            var services = new List<IFrameService>();
+            var services = new List<IFrameService> { new Audio.AudioService() };
             RunFrames(options, window, game, renderer, services);
             foreach (var service in services) service.Dispose();
             Prefs.store.Flush();
