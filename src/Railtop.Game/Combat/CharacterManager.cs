@@ -175,13 +175,18 @@ public sealed class CharacterManager : Behaviour
         switch (newState)
         {
             case State.Recovering:
+                ItemManager.instance.ToggleTrails(false);
                 inputQueue.Clear();
                 recoveryStartTime = Time.time;
                 break;
             case State.Running:
+                if (markedNpc != null) ItemManager.instance.ToggleTrails(true);
                 runStartTime = Time.time;
                 var p = node.position;
                 runStartPlayerPos = new Vector2(p.X, p.Y);
+                break;
+            case State.Idle:
+                ItemManager.instance.ToggleTrails(false);
                 break;
         }
         currentState = newState;
@@ -190,6 +195,10 @@ public sealed class CharacterManager : Behaviour
     private void OnSkeletonEvent(TrackEntry entry, SkeletonEvent e)
     {
         if (e.name == "Speed" && e.floatValue > 0) skeleton.state.timeScale = e.floatValue;
+        if (e.name != "Fatality") return;
+        // the player's own finishing move (a passed exam)
+        if (e.intValue == 1) ItemManager.instance.ToggleTrails(true);
+        else if (e.intValue == 0) SceneManager.instance.Shake();
     }
 
     /// <summary>The enemy's finishing blow has landed.</summary>

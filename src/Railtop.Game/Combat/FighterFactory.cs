@@ -2,6 +2,7 @@ using System.Numerics;
 using Railtop.Engine;
 using Railtop.Engine.Particles;
 using Railtop.Engine.Skeletons;
+using Railtop.Game.Items;
 
 namespace Railtop.Game.Combat;
 
@@ -22,6 +23,7 @@ public static class FighterFactory
         // the camera hangs on the head in a finishing move: it tracks the head, not its spin
         head.Get<BoneFollower>().followRotation = false;
         var chest = Follower(scene, node, skeleton, "chest", "Chest");
+        foreach (var limb in StrikingLimbs) ItemManager.instance.weaponTrails.Add(Trail(scene, node, skeleton, limb));
         return node.Add(new CharacterManager
         {
             skeleton = skeleton,
@@ -62,6 +64,22 @@ public static class FighterFactory
         });
         body.BuildRagdoll();
         return node.Add(new Npc { skeleton = skeleton, head = head, body = body });
+    }
+
+    private static readonly string[] StrikingLimbs = { "handF", "handB", "footF" };
+
+    /// <summary>A short bright streak swept by a fist or a foot.</summary>
+    private static TrailRenderer Trail(Scene scene, Node owner, SkeletonAnimation skeleton, string bone)
+    {
+        var n = Follower(scene, owner, skeleton, bone, bone + "Trail");
+        return n.Add(new TrailRenderer
+        {
+            startPoint = new Vector3(-0.06f, 0, 0),
+            endPoint = new Vector3(0.06f, 0, 0),
+            lifetime = 0.1f,
+            sortingOrder = 9,
+            emitting = false,
+        });
     }
 
     private static Node Follower(Scene scene, Node owner, SkeletonAnimation skeleton, string bone, string name)
