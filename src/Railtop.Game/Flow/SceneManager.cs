@@ -5,6 +5,7 @@ using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game.Combat;
 using Railtop.Game.Items;
+using Railtop.Game.Persistence;
 
 namespace Railtop.Game.Flow;
 
@@ -44,8 +45,6 @@ public sealed class SceneManager : Behaviour
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
 
-    public const string FirstStartKey = "FirstStart";
-    public const string BeltExamKey = "BeltExam";
 
     // delegates made once: scheduling a method group would allocate at every run start and end
     private readonly Action _startInput, _reset, _shineBack;
@@ -68,15 +67,15 @@ public sealed class SceneManager : Behaviour
 
     protected override void Start()
     {
-        firstStart = Prefs.store.GetInt(FirstStartKey, 1) == 1;
+        firstStart = SettingsCodec.GetBool(StoredKeys.FirstStart, true);
         inputStarted = false;
         lastHitRange = GameRandom.Range(2f, 3f);
         lastNpcSpawnSide = GameRandom.Sign();
         gameStarted = false;
-        isBeltExamReady = Prefs.store.GetInt(BeltExamKey, 0) == 1;
+        isBeltExamReady = SettingsCodec.GetBool(StoredKeys.BeltExam, false);
         if (firstStart)
         {
-            Prefs.store.SetInt(FirstStartKey, 0);
+            SettingsCodec.SetBool(StoredKeys.FirstStart, false);
             Invoke(JustStart, 0.5);
         }
         else
@@ -144,6 +143,8 @@ public sealed class SceneManager : Behaviour
     public void GameOver(bool instant)
     {
         onRunEnd();
+        // a run that ends on the tutorial's last stage completes it
+        if (Prefs.store.GetInt(StoredKeys.TutorialIndex, 0) == 4) Prefs.store.SetInt(StoredKeys.TutorialIndex, 5);
         inputStarted = false;
         currentState = State.gameOver;
         Time.timeScale = 1;

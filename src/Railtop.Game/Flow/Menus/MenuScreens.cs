@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railtop.Engine;
 using Railtop.Engine.Ui;
+using Railtop.Game.Persistence;
 
 namespace Railtop.Game.Flow;
 
@@ -42,8 +43,8 @@ public static class MenuScreens
         "The best fighters on the train.",
     };
 
-    public const string SoundKey = "SoundOn", MusicKey = "MusicOn", NotificationsKey = "NotificationsOn",
-        BloodKey = "BloodOn", WeatherKey = "WeatherOn";
+    public const string SoundKey = StoredKeys.SoundSetting, MusicKey = StoredKeys.MusicSetting,
+        NotificationsKey = StoredKeys.NotificationsSetting, BloodKey = StoredKeys.BloodSetting, WeatherKey = StoredKeys.WeatherSetting;
 
     /// <summary>
     /// Builds the menus under the overlay root, in drawing order: decoration, the run's texts, the
