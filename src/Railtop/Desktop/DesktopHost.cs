@@ -1,3 +1,4 @@
+using Railtop.Game.Persistence;
 using System.Diagnostics;
 using Raylib_cs;
 using Railtop.Desktop.Controls;
@@ -16,16 +17,13 @@ public static class DesktopHost
 
     public static int Run(HostOptions options)
     {
-        LogFile logFile = null;
-        if (options.dataDir != null)
+        string folder = Engine.Storage.DataFolder.Resolve(options.dataDir);
+        if (!DataFolder.TryPrepare(folder, out string error))
         {
-            if (!DataFolder.TryPrepare(options.dataDir, out string error))
-            {
-                Console.Error.WriteLine("railtop: " + error);
-                return ExitBadArguments;
-            }
-            logFile = LogFile.Open(options.dataDir);
+            Console.Error.WriteLine("railtop: " + error);
+            return ExitBadArguments;
         }
+        var logFile = LogFile.Open(folder);
         try
         {
             var fontLoading = FontSet.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
@@ -37,14 +35,11 @@ public static class DesktopHost
             Screen.height = window.height;
             using var renderer = new FrameRenderer(fonts);
 
-            var store = DataFolder.CreateStore(options.dataDir);
-            if (options.resetData)
-            {
-                store.DeleteAll();
-                Log.Info("Reset Data");
-            }
+            using var store = DataFolder.CreateStore(folder);
+            Prefs.store = store;
+            if (options.resetData) PrefsReset.ResetAll();
             var game = GameWorld.Start(new GameOptions { store = store, seed = options.seed });
-            var services = new List<IFrameService>();
+            var services = new List<IFrameService> { new Audio.AudioService() };
             RunFrames(options, window, game, renderer, services);
             foreach (var service in services) service.Dispose();
             Prefs.store.Flush();
