@@ -30,6 +30,7 @@ public static class CommandLine
           --help                    show this text
 
         Keys: Left/A and Right/D tap a side, Esc pauses, F11 toggles fullscreen.
+        Gamepad: d-pad or shoulder buttons tap a side, Start pauses.
 
         """;
 

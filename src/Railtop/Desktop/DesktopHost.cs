@@ -45,6 +45,10 @@ public static class DesktopHost
             Prefs.store.Flush();
             return ExitOk;
         }
+        catch (Exception e) when (LogCrash(e))
+        {
+            throw;
+        }
         finally
         {
             logFile?.Dispose();
@@ -87,6 +91,13 @@ public static class DesktopHost
         renderer.Draw(game, window.width, window.height);
         shots.SaveLastFrame();
         Raylib.EndDrawing();
+    }
+
+    // A filter, so the log gets the error before anything unwinds and the crash itself stays intact.
+    private static bool LogCrash(Exception e)
+    {
+        Log.Info("Unhandled error: " + e);
+        return false;
     }
 
     private static void LogFirstFrame()
