@@ -1,4 +1,3 @@
-using Railtop.Game.Persistence;
 using System.Diagnostics;
 using Raylib_cs;
 using Railtop.Desktop.Controls;
@@ -7,6 +6,7 @@ using Railtop.Engine;
 using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game;
+using Railtop.Game.Persistence;
 
 namespace Railtop.Desktop;
 
