@@ -93,6 +93,7 @@ public sealed class SceneManager : Behaviour
 
     private void JustArrive()
     {
+        Log.Info("Train arrived: menu open");
         ChangeState(State.trainArrived);
         menu?.Play("menuOpen");
         headingAnim?.Play("headingStart");
@@ -133,6 +134,7 @@ public sealed class SceneManager : Behaviour
         ui2?.SetActive(false);
         chaserObject.Attach(playerObject, Vector3.Zero);
         isEndless = !isBeltExamReady;
+        Log.Info(isEndless ? "Run started: endless" : "Run started: belt exam");
         ChangeState(State.gameStarted);
         onRunStart();
         npcManager.OnGameStart();
