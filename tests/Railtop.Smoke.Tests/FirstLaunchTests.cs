@@ -25,3 +25,25 @@ public class FirstLaunchTests
         Assert.DoesNotContain("Run started", secondLog);
     }
 }
+
+public class DamagedPreferencesTests
+{
+    [XvfbTheory]
+    [InlineData("garbage", "\u0001\u0002 not json {{{")]
+    [InlineData("empty", "")]
+    [InlineData("truncated", "{ \"format\": 1, \"ints\": { \"FirstStart\": 0, \"coi")]
+    public void A_damaged_preferences_file_never_stops_the_game(string kind, string content)
+    {
+        using var temp = new TempFolder();
+        string data = temp.File("data-" + kind);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), content);
+
+        var run = RailtopProcess.Run(underXvfb: true, "--windowed", "640x360", "--frames", "60", "--data-dir", data);
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stderr}");
+        string log = File.ReadAllText(Path.Combine(data, LogFile.FileName));
+        Assert.Contains("unreadable", log);
+        Assert.Matches(@"First frame after \d+ ms", log);
+    }
+}
