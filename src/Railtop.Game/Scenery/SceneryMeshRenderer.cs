@@ -6,8 +6,7 @@ namespace Railtop.Game.Scenery;
 public sealed class SceneryMeshRenderer : Renderer
 {
     public Mesh mesh;
-    public Picture picture;
-    public Color color = Color.white;
+    public SceneryMaterial material;
     /// <summary>Added to the node's z to give the drawing depth, for meshes that span depth.</summary>
     public float depthOffset;
     public SceneLight light;
@@ -17,9 +16,9 @@ public sealed class SceneryMeshRenderer : Renderer
     public override void Draw(DrawList list)
     {
         if (mesh == null || mesh.vertices.Length == 0) return;
-        var tint = color;
+        var tint = material?.color ?? Color.white;
         if (light != null) tint *= Color.Lerp(Color.white, light.color, lightShare);
         var p = node.position;
-        list.DrawMesh(mesh, p, node.lossyScale, tint, picture, p.Z + depthOffset, sortingOrder);
+        list.DrawMesh(mesh, p, node.lossyScale, tint, material?.mainTexture, p.Z + depthOffset, sortingOrder);
     }
 }
