@@ -3,13 +3,13 @@ using Railtop.Engine;
 namespace Railtop.Game.Scenery;
 
 /// <summary>Colour keys over [0, 1], blended linearly between neighbours and held past the ends.</summary>
-public sealed class ColorGradient
+public sealed class ColorRamp
 {
     private readonly float[] _times;
     private readonly Color[] _colors;
 
     /// <summary>Keys as (time, colour) pairs in increasing time.</summary>
-    public ColorGradient(params (float time, Color color)[] keys)
+    public ColorRamp(params (float time, Color color)[] keys)
     {
         _times = new float[keys.Length];
         _colors = new Color[keys.Length];
