@@ -83,25 +83,28 @@ public static class SceneryBuilder
 
     private static ObjectRepeater[] TracksideRows(Scene scene, Camera camera, Node mover)
     {
-        var trackside = scene.CreateNode("Trackside");
-        trackside.Add(new BackgroundLayer { mover = mover, parallaxFactor = 1f, bgTrees = true, cam = camera });
         var conifers = new[] { TracksidePictures.pine, TracksidePictures.spruce };
         var mixed = new[] { TracksidePictures.pine, TracksidePictures.broadleaf, TracksidePictures.spruce, TracksidePictures.poplar };
         var leafy = new[] { TracksidePictures.broadleaf, TracksidePictures.poplar, TracksidePictures.pine };
         return new[]
         {
-            Row(scene, trackside, camera, "Poles", 2.5f, new[] { TracksidePictures.pole }, 5, 0.95f, 1.05f),
-            Row(scene, trackside, camera, "Near Trees", 4.5f, mixed, 9, 0.9f, 1.15f),
-            Row(scene, trackside, camera, "Mid Trees", 6f, conifers, 11, 0.8f, 1.05f),
-            Row(scene, trackside, camera, "Far Trees", 7.5f, leafy, 13, 0.7f, 0.95f),
+            Row(scene, mover, camera, "Poles", 2.5f, new[] { TracksidePictures.pole }, 5, 0.95f, 1.05f),
+            Row(scene, mover, camera, "Near Trees", 4.5f, mixed, 9, 0.9f, 1.15f),
+            Row(scene, mover, camera, "Mid Trees", 6f, conifers, 11, 0.8f, 1.05f),
+            Row(scene, mover, camera, "Far Trees", 7.5f, leafy, 13, 0.7f, 0.95f),
         };
     }
 
-    private static ObjectRepeater Row(Scene scene, Node parent, Camera camera, string name, float z, Picture[] kinds,
+    /// <summary>
+    /// A row is its own ground-speed layer: resetting the row puts it at x 0, exactly where the
+    /// layer puts it once the mover is home, so the fresh scatter lands around the camera.
+    /// </summary>
+    private static ObjectRepeater Row(Scene scene, Node mover, Camera camera, string name, float z, Picture[] kinds,
         int count, float minScale, float maxScale)
     {
-        var row = scene.CreateNode(name, parent);
+        var row = scene.CreateNode(name);
         row.localPosition = new Vector3(0, 0, z);
+        row.Add(new BackgroundLayer { mover = mover, parallaxFactor = 1f, bgTrees = true, cam = camera });
         var objects = new List<Node>(count);
         for (int i = 0; i < count; i++)
         {

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Numerics;
+using Railtop.Engine;
+using Railtop.Game.Scenery;
+using Xunit.Abstractions;
+
+namespace Railtop.Game.Tests.Scenery;
+
+public class SceneryFrameTests
+{
+    private readonly ITestOutputHelper _out;
+    public SceneryFrameTests(ITestOutputHelper output) { _out = output; }
+
+    private static (SceneFixture f, SceneryRig rig, DrawList draw) Build()
+    {
+        var f = new SceneFixture(21);
+        var player = f.scene.CreateNode("Player");
+        player.localPosition = new Vector3(0, TrainCarArt.RoofY, -1.22f);
+        var rig = SceneryBuilder.Build(f.scene, player, f.camera);
+        return (f, rig, new DrawList());
+    }
+
+    private static void Frame(SceneFixture f, DrawList draw)
+    {
+        f.Step();
+        f.scene.renderers.Collect(draw);
+    }
+
+    [Fact]
+    public void Built_scenery_arrives_travels_and_recentres()
+    {
+        var (f, rig, draw) = Build();
+        Assert.False(rig.trainManager.enabled);
+        Assert.Equal(4, rig.treeRepeaters.Length);
+        f.Step(30);
+        // What the scene flow does on arrival.
+        rig.trainMover.enabled = false;
+        rig.trainManager.enabled = true;
+        float arrived = rig.trainManager.centerVagon.x;
+        Assert.InRange(arrived, TrainBuilder.ArrivedCentreX - 0.3f, TrainBuilder.ArrivedCentreX + 0.3f);
+        f.Step(600);
+        Assert.Equal(arrived, rig.trainManager.centerVagon.x);
+        Assert.InRange(rig.mover.localPosition.X, 104f, 106f);
+
+        rig.mover.localPosition = SceneryBuilder.MoverHome;
+        foreach (var r in rig.treeRepeaters) r.ResetPosition();
+        for (int i = 0; i < 5; i++) Frame(f, draw);
+        Assert.True(draw.commandCount > 20);
+        foreach (var r in rig.treeRepeaters)
+            Assert.Contains(r.objects, o => MathF.Abs(o.position.X - f.cameraX) < 12f);
+    }
+
+    [Fact]
+    public void Steady_frames_allocate_nothing_and_report_their_cost()
+    {
+        var (f, rig, draw) = Build();
+        rig.weather.Hold(WeatherManager.Rain);
+        rig.ambientLight.speed = 0.05f;
+        // Warm up past a few lightning strikes so the scheduler's lists have grown.
+        for (int i = 0; i < 1500; i++) Frame(f, draw);
+        // Start right after a terrain stretch so none is built while measuring.
+        float reach = rig.terrain.meshMaxX;
+        while (rig.terrain.meshMaxX == reach) Frame(f, draw);
+
+        const int frames = 240;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) Frame(f, draw);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _out.WriteLine($"scenery frame: {elapsed.TotalMilliseconds * 1000 / frames:0.0} µs update+collect, {draw.commandCount} commands, {draw.vertexCount} vertices");
+        Assert.Equal(0, allocated);
+    }
+}
