@@ -28,6 +28,9 @@ public sealed class CameraRig : Behaviour
 {
     public Node target;
     public Camera cam;
+    /// <summary>Where the camera sits relative to its target when nothing else asks.</summary>
+    public Vector2 framing;
+    /// <summary>What the game adds on top of the framing (the finishing move lowers it).</summary>
     public Vector2 followOffset;
     /// <summary>Seconds to cover most of the distance to the target; 0 snaps.</summary>
     public float smoothTime = 0.15f;
@@ -56,7 +59,7 @@ public sealed class CameraRig : Behaviour
     {
         if (target == null) return;
         var t = target.position;
-        node.position = new Vector3(t.X + followOffset.X, t.Y + followOffset.Y, node.position.Z);
+        node.position = new Vector3(t.X + framing.X + followOffset.X, t.Y + framing.Y + followOffset.Y, node.position.Z);
     }
 
     protected internal override void LateUpdate()
@@ -69,7 +72,7 @@ public sealed class CameraRig : Behaviour
     {
         if (target == null) return;
         var t = target.position;
-        var goal = new Vector2(t.X + followOffset.X, t.Y + followOffset.Y);
+        var goal = new Vector2(t.X + framing.X + followOffset.X, t.Y + framing.Y + followOffset.Y);
         var p = node.position;
         float k = smoothTime <= 0 ? 1f : 1f - MathF.Exp(-(float)Time.unscaledDeltaTime / smoothTime * 3f);
         var now = Vector2.Lerp(new Vector2(p.X, p.Y), goal, k);

@@ -33,6 +33,7 @@ public struct DrawCommand
 public struct DrawVertex
 {
     public Vector3 position;
+    /// <summary>(0, 0) is the picture's top-left corner, (1, 1) its bottom-right.</summary>
     public Vector2 uv;
     public Color32 color;
 }
@@ -123,6 +124,7 @@ public sealed class DrawList
         Disc(to, ht, color, capSegments * 2);
     }
 
+    /// <summary>A run of plain text; position is the top-left of its first line, size the line height in pixels.</summary>
     public void Text(string text, Vector2 position, float size, Color color, int font, int order)
     {
         ref var c = ref NewCommand();

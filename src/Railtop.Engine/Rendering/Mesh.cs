@@ -6,6 +6,7 @@ namespace Railtop.Engine;
 public sealed class Mesh
 {
     public Vector3[] vertices = Array.Empty<Vector3>();
+    /// <summary>(0, 0) is the picture's bottom-left corner (y up, like its rows); outside [0, 1] repeats.</summary>
     public Vector2[] uv = Array.Empty<Vector2>();
     public Color32[] colors;
     public int[] triangles = Array.Empty<int>();

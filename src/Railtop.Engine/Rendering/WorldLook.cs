@@ -10,6 +10,8 @@ public sealed class WorldLook
     public Color fogColor = new(0.80f, 0.78f, 0.75f, 1f);
     /// <summary>Exponential fog density per world unit of depth beyond the fighters.</summary>
     public float fogDensity = 0.012f;
+    /// <summary>World z where fog begins: the fighters' plane, so they stay crisp.</summary>
+    public float fogStartZ = -1.22f;
     /// <summary>A full-sky flash (lightning), 0 to 1.</summary>
     public float flash;
     /// <summary>Screen blur behind menus, 0 (off) to 10.</summary>

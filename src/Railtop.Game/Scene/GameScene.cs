@@ -1,5 +1,10 @@
+using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Physics;
 using Railtop.Engine.Ui;
+using Railtop.Game.Combat;
+using Railtop.Game.Flow;
+using Railtop.Game.Items;
 
 namespace Railtop.Game;
 
@@ -8,9 +13,72 @@ public static class GameScene
 {
     public static void Build(Scene scene, Overlay overlay)
     {
-        var camNode = scene.CreateNode("Main Camera");
-        camNode.localPosition = new System.Numerics.Vector3(0, 3, -10);
+        InputManager.ClearSubscribers();
         Camera.main = null;
-        camNode.Add(new Camera());
+
+        var managers = scene.CreateNode("Managers");
+        managers.Add(new ItemManager());
+        var input = managers.Add(new InputManager());
+
+        var player = FighterFactory.CreatePlayer(scene);
+        var chaser = scene.CreateNode("CameraChaser");
+        chaser.Attach(player.node, Vector3.Zero);
+
+        var camNode = scene.CreateNode("Main Camera");
+        camNode.localPosition = new Vector3(0, 3, -9);
+        var camera = camNode.Add(new Camera { fieldOfView = 40f });
+        Camera.main = camera;
+        var rig = camNode.Add(new CameraRig { target = chaser, cam = camera, framing = new Vector2(0, SceneManager.FramingHeight) });
+        rig.Snap();
+
+        var physics = new PhysicsWorld();
+        physics.AttachTo(scene);
+        FighterRagdoll.world = physics;
+        var ground = scene.CreateNode("Ground");
+        ground.localPosition = new Vector3(0, CharacterManager.RestY, 0);
+        // bodies of the menu fight land on the roof; a run switches this off so the fallen tumble off the train
+        var groundCollider = StaticCollider.Box(physics, new Vector2(0, CharacterManager.RestY - 1f), new Vector2(30f, 2f));
+
+        var npcs = managers.Add(new NpcManager
+        {
+            player = player,
+            poolTransform = scene.CreateNode("EnemyPool"),
+            activeTransform = scene.CreateNode("Enemies"),
+        });
+        npcs.enemyTemplate = () => FighterFactory.CreateEnemy(scene, npcs.poolTransform);
+        player.npcManager = npcs;
+
+        var flow = managers.Add(new SceneManager
+        {
+            playerObject = player.node,
+            chaserObject = chaser,
+            ground = ground,
+            groundCollider = groundCollider,
+            cam = rig,
+            player = player,
+            npcManager = npcs,
+        });
+        RoofBand.Create(scene);
+
+        var menus = MenuScreens.Build(overlay, new RunLinks
+        {
+            gameStarted = () => flow.gameStarted,
+            isEndless = () => flow.isEndless,
+            startGame = flow.StartGame,
+            mainButtonEnable = flow.MainButtonEnable,
+            mainButtonDisable = flow.MainButtonDisable,
+        });
+        flow.menu = menus.menu;
+        flow.headingAnim = menus.heading;
+        flow.fadeAnim = menus.fader;
+        flow.mainButton = menus.mainButton;
+        flow.logo = menus.logo;
+        flow.ui2 = menus.ui2;
+        input.isPaused = () => menus.manager.isPaused;
+        input.pause = menus.manager.Pause;
+        npcs.bloodOn = () => menus.bloodToggle.isOn;
+        player.bloodOn = npcs.bloodOn;
+        Hud.Build(overlay, menus.hud, flow);
+        Hud.BuildShine(overlay, flow);
     }
 }

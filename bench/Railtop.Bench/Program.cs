@@ -1,0 +1,20 @@
+using Railtop.Bench;
+
+// Headless runs of a busy endless game played by the automatic player.
+//   frames [N] [WARMUP]   cost of a frame (simulation plus draw lists) and managed bytes per frame
+//   soak [MINUTES]        endless runs back to back, restarting after each loss; checks the enemy pool
+string mode = args.Length > 0 ? args[0] : "frames";
+return mode switch
+{
+    "frames" => FrameBenchmark.Run(Arg(1, 20_000), Arg(2, 30_000)),
+    "soak" => Soak.Run(Arg(1, 30)),
+    _ => Usage(),
+};
+
+int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out var v) ? v : fallback;
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Railtop.Bench frames [N] [WARMUP] | soak [MINUTES]");
+    return 2;
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Railtop.Engine.Physics;
+
+/// <summary>
+/// One simulated body plus its pose before the last step, so drawing can blend between
+/// physics steps instead of judder when frames and fixed steps do not line up.
+/// Disabled bodies leave the broadphase entirely: pooled bodies cost nothing while parked.
+/// </summary>
+internal sealed class TrackedBody
+{
+    public readonly Body body;
+    private Vector2 _previousPosition;
+    private float _previousAngle;
+
+    public TrackedBody(PhysicsWorld world, Body body)
+    {
+        this.body = body;
+        body.Enabled = false;
+        world.Track(this);
+    }
+
+    public bool active => body.Enabled;
+
+    /// <summary>Puts the body somewhere with a given motion; no blending from where it was parked.</summary>
+    public void Place(Vector2 position, float angleRadians, Vector2 velocity, float angularVelocity)
+    {
+        // Moved while still parked, so it enters the broadphase where it belongs.
+        body.SetTransform(position.ToAether(), angleRadians);
+        body.Enabled = true;
+        body.LinearVelocity = velocity.ToAether();
+        body.AngularVelocity = angularVelocity;
+        body.Awake = true;
+        RememberPose();
+    }
+
+    public void Park() => body.Enabled = false;
+
+    internal void RememberPose()
+    {
+        _previousPosition = body.Position.ToNumerics();
+        _previousAngle = body.Rotation;
+    }
+
+    /// <summary>The body's origin and angle (radians) blended from the previous step by t in [0, 1].</summary>
+    public void GetBlendedTransform(float t, out Vector2 position, out float angleRadians)
+    {
+        var now = body.Position.ToNumerics();
+        position = Vector2.Lerp(_previousPosition, now, t);
+        angleRadians = _previousAngle + (body.Rotation - _previousAngle) * t;
+    }
+
+    /// <summary>A point given in the body's own frame, in the world, blended like the transform.</summary>
+    public Vector2 GetBlendedPoint(Vector2 local, float t)
+    {
+        GetBlendedTransform(t, out var origin, out float angle);
+        return origin + Rotate(local, angle);
+    }
+
+    public static Vector2 Rotate(Vector2 v, float angleRadians)
+    {
+        float c = MathF.Cos(angleRadians), s = MathF.Sin(angleRadians);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Railtop.Engine.Storage;
+
+/// <summary>
+/// The desktop store: the whole map in memory, saved as one JSON file whenever a frame changed it.
+/// The previous good file is kept as prefs.json.bak; a file that cannot be read falls back to
+/// that copy, then to an empty map, and is only logged. Nothing here ever stops the game.
+/// </summary>
+public sealed class JsonFileStore : IKeyValueStore, IDisposable
+{
+    public const string FileName = "prefs.json";
+    public const string BackupSuffix = ".bak";
+    public const string UnreadableSuffix = ".unreadable";
+
+    // Anything bigger is not a preferences file we wrote.
+    private const long MaxFileBytes = 16 * 1024 * 1024;
+    // After a failed save, wait this many frames before trying again (about two seconds).
+    private const int FramesBetweenRetries = 120;
+
+    private enum FileState { Loaded, Missing, Unreadable }
+
+    public readonly string folder;
+    public readonly string filePath;
+    public readonly string backupPath;
+    private readonly string _tempPath;
+
+    private StoredValues _values = new();
+    private bool _dirty;
+    private bool _saveFailing;
+    private int _framesUntilRetry;
+
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly Utf8JsonWriter _writer;
+
+    private JsonFileStore(string folder)
+    {
+        this.folder = folder;
+        filePath = Path.Combine(folder, FileName);
+        backupPath = filePath + BackupSuffix;
+        // One temp name per process, so two running copies never write into the same temp file.
+        _tempPath = filePath + "." + Environment.ProcessId + ".tmp";
+        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions
+        {
+            Indented = true,
+            // The file is never embedded in HTML; keep Base64 and accents readable.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        });
+    }
+
+    /// <summary>Opens (creating if needed) the store in <paramref name="folder"/> and loads what it holds.</summary>
+    public static JsonFileStore Open(string folder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        var store = new JsonFileStore(Path.GetFullPath(folder));
+        store.Load();
+        return store;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => _values.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
+    public void SetInt(string key, int value) => _dirty |= _values.Set(key, StoredValue.Of(value));
+    public void SetFloat(string key, float value) => _dirty |= _values.Set(key, StoredValue.Of(value));
+    public void SetString(string key, string value) => _dirty |= _values.Set(key, StoredValue.Of(value));
+    public bool HasKey(string key) => _values.HasKey(key);
+    public void DeleteKey(string key) => _dirty |= _values.Delete(key);
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        // Always rewrite: the file on disk may still hold keys the map never loaded.
+        _dirty = true;
+    }
+
+    /// <summary>Saves if anything changed since the last save; free when nothing did.</summary>
+    public void Flush()
+    {
+        if (!_dirty) return;
+        if (_framesUntilRetry > 0)
+        {
+            _framesUntilRetry--;
+            return;
+        }
+        Save();
+    }
+
+    /// <summary>On quit: one last save attempt, even while waiting to retry a failed one.</summary>
+    public void Dispose()
+    {
+        if (_dirty) Save();
+    }
+
+    private void Save()
+    {
+        try
+        {
+            _buffer.ResetWrittenCount();
+            _writer.Reset(_buffer);
+            PrefsJson.Write(_values, _writer);
+            AtomicFile.Write(filePath, backupPath, _tempPath, _buffer.WrittenSpan);
+            _dirty = false;
+            _framesUntilRetry = 0;
+            if (_saveFailing) Log.Info("Preferences saved again to " + filePath);
+            _saveFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep the values in memory and try again later; log the first failure only.
+            if (!_saveFailing) Log.Info("Could not save preferences to " + filePath + ": " + e.Message);
+            _saveFailing = true;
+            _framesUntilRetry = FramesBetweenRetries;
+        }
+    }
+
+    private void Load()
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info("Could not create the preferences folder " + folder + ": " + e.Message);
+        }
+        RemoveLeftoverTempFiles();
+
+        var main = TryLoad(filePath, out var reason);
+        if (main == FileState.Loaded) return;
+        if (main == FileState.Unreadable)
+        {
+            // Set it aside so the next save cannot turn it into the backup, and so it can be looked at.
+            Log.Info("Preferences file " + filePath + " is unreadable (" + reason + "); set aside as " + FileName + UnreadableSuffix);
+            TrySetAside(filePath, filePath + UnreadableSuffix);
+        }
+
+        var backup = TryLoad(backupPath, out reason);
+        if (backup == FileState.Loaded)
+        {
+            Log.Info("Preferences restored from the kept copy " + backupPath);
+            _dirty = true;
+            return;
+        }
+        if (backup == FileState.Unreadable)
+            Log.Info("Kept copy " + backupPath + " is unreadable (" + reason + ")");
+
+        Log.Info(main == FileState.Missing && backup == FileState.Missing
+            ? "No saved preferences in " + folder + " yet; starting fresh"
+            : "Preferences in " + folder + " start from defaults");
+    }
+
+    private FileState TryLoad(string path, out string reason)
+    {
+        reason = null;
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return FileState.Missing;
+            if (info.Length > MaxFileBytes)
+            {
+                reason = "larger than " + MaxFileBytes + " bytes";
+                return FileState.Unreadable;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return FileState.Unreadable;
+        }
+
+        if (bytes.Length == 0)
+        {
+            reason = "empty file";
+            return FileState.Unreadable;
+        }
+        var values = new StoredValues();
+        reason = PrefsJson.TryRead(bytes, values, out var skipped);
+        if (reason != null) return FileState.Unreadable;
+        if (skipped > 0) Log.Info("Preferences: skipped " + skipped + " entries of the wrong kind in " + path);
+        _values = values;
+        return FileState.Loaded;
+    }
+
+    private void RemoveLeftoverTempFiles()
+    {
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(folder, FileName + ".*.tmp")) AtomicFile.TryDelete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void TrySetAside(string path, string asidePath)
+    {
+        try
+        {
+            File.Move(path, asidePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info("Could not set aside " + path + ": " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Text;
+
+namespace Railtop.Engine.Ui;
+
+/// <summary>A piece of text with one style; <see cref="lineBreak"/> starts a new line before it.</summary>
+internal struct TextSpan
+{
+    public string text;
+    public float size;
+    public Color color;
+    public bool hasColor;
+    public bool lineBreak;
+}
+
+/// <summary>
+/// Splits markup into styled spans: <c>&lt;color=#RRGGBBAA&gt;</c> (or #RRGGBB) … <c>&lt;/color&gt;</c>,
+/// <c>&lt;size=N&gt;</c> … <c>&lt;/size&gt;</c> and line breaks. Anything else, broken tags included, is shown as written.
+/// </summary>
+internal static class RichText
+{
+    private static readonly StringBuilder Pending = new();
+    private static readonly List<Color> Colors = new();
+    private static readonly List<float> Sizes = new();
+
+    public static void Parse(string source, float baseSize, List<TextSpan> spans)
+    {
+        spans.Clear();
+        Colors.Clear();
+        Sizes.Clear();
+        Pending.Clear();
+        bool lineBreak = false;
+        int i = 0;
+        while (i < source.Length)
+        {
+            char ch = source[i];
+            if (ch == '\n')
+            {
+                Flush(spans, baseSize, ref lineBreak, force: lineBreak);
+                lineBreak = true;
+                i++;
+                continue;
+            }
+            if (ch == '\r') { i++; continue; }
+            if (ch == '<' && TryTag(source, i, out int end, out var tag))
+            {
+                Flush(spans, baseSize, ref lineBreak, force: false);
+                Apply(tag);
+                i = end + 1;
+                continue;
+            }
+            Pending.Append(ch);
+            i++;
+        }
+        Flush(spans, baseSize, ref lineBreak, force: lineBreak);
+    }
+
+    private enum TagKind { OpenColor, CloseColor, OpenSize, CloseSize }
+
+    private struct Tag
+    {
+        public TagKind kind;
+        public Color color;
+        public float size;
+    }
+
+    private static void Flush(List<TextSpan> spans, float baseSize, ref bool lineBreak, bool force)
+    {
+        if (Pending.Length == 0 && !force) return;
+        var span = new TextSpan
+        {
+            text = Pending.ToString(),
+            size = Sizes.Count > 0 ? Sizes[^1] : baseSize,
+            color = Colors.Count > 0 ? Colors[^1] : Color.white,
+            hasColor = Colors.Count > 0,
+            lineBreak = lineBreak,
+        };
+        Pending.Clear();
+        lineBreak = false;
+        if (spans.Count > 0 && !span.lineBreak && SameStyle(spans[^1], span))
+        {
+            var last = spans[^1];
+            last.text += span.text;
+            spans[^1] = last;
+            return;
+        }
+        spans.Add(span);
+    }
+
+    private static bool SameStyle(in TextSpan a, in TextSpan b) =>
+        a.size == b.size && a.hasColor == b.hasColor && (!a.hasColor || a.color == b.color);
+
+
+    private static void Apply(in Tag tag)
+    {
+        switch (tag.kind)
+        {
+            case TagKind.OpenColor: Colors.Add(tag.color); break;
+            case TagKind.CloseColor: if (Colors.Count > 0) Colors.RemoveAt(Colors.Count - 1); break;
+            case TagKind.OpenSize: Sizes.Add(tag.size); break;
+            case TagKind.CloseSize: if (Sizes.Count > 0) Sizes.RemoveAt(Sizes.Count - 1); break;
+        }
+    }
+
+    private static bool TryTag(string s, int start, out int end, out Tag tag)
+    {
+        tag = default;
+        end = s.IndexOf('>', start + 1);
+        if (end < 0) return false;
+        var body = s.AsSpan(start + 1, end - start - 1);
+        if (body.Equals("/color", StringComparison.OrdinalIgnoreCase)) { tag.kind = TagKind.CloseColor; return true; }
+        if (body.Equals("/size", StringComparison.OrdinalIgnoreCase)) { tag.kind = TagKind.CloseSize; return true; }
+        if (body.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+        {
+            tag.kind = TagKind.OpenColor;
+            return TryHexColor(body[6..], out tag.color);
+        }
+        if (body.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
+        {
+            tag.kind = TagKind.OpenSize;
+            return float.TryParse(body[5..], NumberStyles.Float, CultureInfo.InvariantCulture, out tag.size) && tag.size > 0f && tag.size < 10000f;
+        }
+        return false;
+    }
+
+    private static bool TryHexColor(ReadOnlySpan<char> value, out Color color)
+    {
+        color = Color.white;
+        if (value.Length > 0 && value[0] == '#') value = value[1..];
+        if (value.Length != 6 && value.Length != 8) return false;
+        if (!uint.TryParse(value, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint rgba)) return false;
+        if (value.Length == 6) rgba = (rgba << 8) | 0xFF;
+        color = Color.FromHex(rgba);
+        return true;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Railtop.Engine;
+using Railtop.Engine.Particles;
+using Railtop.Engine.Skeletons;
+
+namespace Railtop.Game.Combat;
+
+/// <summary>Builds the fighters from the one skeleton in Content: the player and the enemy template.</summary>
+public static class FighterFactory
+{
+    private static SkeletonData _data;
+
+    public static SkeletonData FighterData => _data ??= SkeletonData.LoadFile(ContentPaths.Skeleton("fighter"));
+
+    public static CharacterManager CreatePlayer(Scene scene)
+    {
+        var node = scene.CreateNode("Player");
+        node.localPosition = new Vector3(0, CharacterManager.RestY, CharacterManager.RestZ);
+        var skeleton = node.Add(new SkeletonAnimation(FighterData) { sortingOrder = 10 });
+        skeleton.state.SetAnimation(0, "UnarmedIdle", true);
+        var head = Follower(scene, node, skeleton, "head", "Head");
+        // the camera hangs on the head in a finishing move: it tracks the head, not its spin
+        head.Get<BoneFollower>().followRotation = false;
+        var chest = Follower(scene, node, skeleton, "chest", "Chest");
+        return node.Add(new CharacterManager
+        {
+            skeleton = skeleton,
+            head = head,
+            blood1 = chest.Add(new ParticleSystem(ParticlePresets.BloodBurst()) { sortingOrder = 12 }),
+            blood2 = head.Add(new ParticleSystem(ParticlePresets.BloodDrip()) { sortingOrder = 12 }),
+        });
+    }
+
+    public static Npc CreateEnemy(Scene scene, Node parent)
+    {
+        var node = scene.CreateNode("Enemy", parent);
+        node.SetActive(false);
+        var skeleton = node.Add(new SkeletonAnimation(FighterData) { sortingOrder = 5 });
+        var head = Follower(scene, node, skeleton, "head", "Head");
+        var chest = Follower(scene, node, skeleton, "chest", "Chest");
+        var hand = Follower(scene, node, skeleton, "handF", "Hand");
+        var feet = Follower(scene, node, skeleton, "root", "Feet");
+
+        var hatNode = scene.CreateNode("Hat", head);
+        hatNode.localPosition = new Vector3(0.16f, 0, -0.01f);
+        hatNode.localRotation = -90;
+        var glowNode = scene.CreateNode("Glow", head);
+        glowNode.localPosition = new Vector3(0.1f, 0, 0.02f);
+        var daggerNode = scene.CreateNode("Dagger", hand);
+        daggerNode.localPosition = new Vector3(0, 0, -0.01f);
+
+        var body = node.Add(new NpcBody
+        {
+            skeleton = skeleton,
+            hat = hatNode.Add(new SpriteRenderer { picture = FighterProps.Hat, sortingOrder = 7 }),
+            dagger = daggerNode.Add(new SpriteRenderer { picture = FighterProps.Dagger, sortingOrder = 4 }),
+            glow = glowNode.Add(new SpriteRenderer { picture = FighterProps.Glow, size = new Vector2(0.9f, 0.9f), color = new Color(1f, 0.35f, 0.2f, 0.7f), blend = BlendMode.Additive, sortingOrder = 3 }),
+            blood = chest.Add(new ParticleSystem(ParticlePresets.BloodDrip()) { sortingOrder = 8 }),
+            bloodBurst = chest.Add(new ParticleSystem(ParticlePresets.BloodBurst()) { sortingOrder = 8 }),
+            sparks = chest.Add(new ParticleSystem(ParticlePresets.HitSpark()) { sortingOrder = 9 }),
+            dust = feet.Add(new ParticleSystem(ParticlePresets.DustPuff()) { sortingOrder = 6 }),
+        });
+        body.BuildRagdoll();
+        return node.Add(new Npc { skeleton = skeleton, head = head, body = body });
+    }
+
+    private static Node Follower(Scene scene, Node owner, SkeletonAnimation skeleton, string bone, string name)
+    {
+        var n = scene.CreateNode(name, owner);
+        n.Add(new BoneFollower(skeleton, bone));
+        return n;
+    }
+}

@@ -1,0 +1,304 @@
+using System.Numerics;
+using Railtop.Engine;
+using Railtop.Engine.Skeletons;
+using Railtop.Game.Flow;
+using Railtop.Game.Items;
+
+namespace Railtop.Game.Combat;
+
+/// <summary>An enemy fighter: runs at the player, blocks and slides, strikes, dies as a ragdoll, returns to the pool.</summary>
+public sealed class Npc : Behaviour
+{
+    public enum State { Deactive = 0, Running = 1, Hitting = 2, Waiting = 3, Triggered = 4, Falling = 5, Dead = 6 }
+
+    public SkeletonAnimation skeleton;
+    public NpcManager manager;
+    public Node head;
+    public float speed = 3f, pausedSpeed;
+    public bool markedForKill;
+    public Color defaultColor = Color.white;
+    public readonly List<int> hitSides = new(4);
+    public string weaponClass = "Fist";
+    public string hatId = "hat0";
+    public float slideSpeed, slideTarget;
+    public double waitEndTime;
+    public bool dontReset, isLieutenant, isSpecial, ragdollApplied;
+    public Vector2 playerImpactVector;
+    public float gap;
+    public readonly LinkedListNode<Npc> lineNode;
+    public float hitDistance = 0.4f;
+    public State currentState = State.Deactive;
+    public int side = 1;
+
+    /// <summary>The enemy's looks: tint, hat and weapon pictures, blood and the ragdoll.</summary>
+    public NpcBody body;
+
+    private readonly Action<TrackEntry, SkeletonEvent> _onEvent;
+
+    public Npc()
+    {
+        lineNode = new LinkedListNode<Npc>(this);
+        _onEvent = OnSkeletonEvent;
+    }
+
+    public float x => node.position.X;
+
+    private static CharacterManager Player => CharacterManager.instance;
+
+    protected override void Awake() => skeleton.state.Event += _onEvent;
+
+    public void Activate()
+    {
+        node.SetActive(true);
+        int sides = hitSides.Count;
+        if (sides <= 1) { weaponClass = "Fist"; hatId = "hat0"; body.ShowPlain(); }
+        else if (sides == 2 && hitSides[0] == hitSides[1]) { weaponClass = "Dagger"; hatId = "samurai"; body.ShowArmed(NpcBody.Look.Red); }
+        else if (sides == 2) { weaponClass = "Dagger"; hatId = "zanmo"; body.ShowArmed(NpcBody.Look.Green); }
+        else { weaponClass = "Dagger"; hatId = "lieutenant"; body.ShowArmed(NpcBody.Look.Lieutenant); }
+        markedForKill = false;
+        isLieutenant = sides >= 3;
+        body.ShowGlow(isLieutenant);
+        pausedSpeed = speed;
+        skeleton.state.timeScale = 1;
+        skeleton.flipX = side == 1;
+        ChangeState(State.Running);
+    }
+
+    public void MarkForKill() => markedForKill = true;
+    public void UnMarkForKill() => markedForKill = false;
+
+    public void ChangeState(State newState)
+    {
+        switch (newState)
+        {
+            case State.Running:
+                skeleton.state.SetAnimation(0, weaponClass == "Fist" ? "FistRun" : "Run", true);
+                break;
+            case State.Waiting when hitSides.Count > 0:
+                StartBlock();
+                break;
+        }
+        currentState = newState;
+    }
+
+    private void StartBlock()
+    {
+        skeleton.state.SetAnimation(0, GameRandom.Range(0, 2) == 0 ? "Block0" : "Block1", false);
+        if (side != hitSides[0])
+        {
+            manager.Line(side).Remove(lineNode);
+            side = hitSides[0];
+            manager.Line(side).AddFirst(lineNode);
+            skeleton.flipX = side == 1;
+        }
+        slideTarget = Player.runTargetPos.X + 1.8f * side;
+        slideSpeed = MathF.Abs(slideTarget - x) / 0.1f;
+        waitEndTime = Time.time + 0.1;
+        body.Skid();
+    }
+
+    protected override void Update()
+    {
+        switch (currentState)
+        {
+            case State.Running: Run(); break;
+            case State.Hitting: CloseIn(); body.FadeMarkers(); break;
+            case State.Waiting when hitSides.Count > 0: Slide(); break;
+            case State.Falling: EaseToFront(); body.FadeMarkers(); CheckRecycle(); break;
+            case State.Dead: CheckRecycle(); body.FadeMarkers(); break;
+        }
+    }
+
+    private void Run()
+    {
+        var ahead = lineNode.Previous?.Value;
+        if (ahead != null)
+        {
+            float d = MathF.Abs(x - ahead.x);
+            if (d < gap) ahead.speed = speed;
+            float least = lineNode.Previous.Previous != null ? gap : 1.3f;
+            if (d < least) SetX(ahead.x + least * side);
+        }
+        SetX(x + (float)Time.deltaTime * -side * speed);
+        if (skeleton.color != defaultColor) skeleton.color = defaultColor;
+    }
+
+    private void CloseIn()
+    {
+        var p = node.position;
+        float goal = Player.node.position.X + hitDistance * side;
+        float step = (float)Time.deltaTime * 30f;
+        float dx = goal - p.X;
+        SetX(MathF.Abs(dx) <= step ? goal : p.X + MathF.Sign(dx) * step);
+    }
+
+    private void Slide()
+    {
+        if (x * side < slideTarget * side) SetX(x + (float)Time.deltaTime * side * slideSpeed);
+        if (x * side > slideTarget * side) SetX(slideTarget);
+        if (Time.time > waitEndTime + 0.2 + 0.2 * (3 - speed) / 3) ChangeState(State.Running);
+    }
+
+    private void EaseToFront()
+    {
+        var p = node.position;
+        float k = Math.Clamp((float)Time.deltaTime * 10f, 0f, 1f);
+        node.position = new Vector3(p.X, p.Y, p.Z + (-2f - p.Z) * k);
+    }
+
+    private void CheckRecycle()
+    {
+        if (dontReset) return;
+        var blood = body.BodyPosition();
+        var cam = Camera.main.node.position;
+        if (MathF.Abs(cam.X - blood.X) > 10 || cam.Y - blood.Y > 7) Reset();
+    }
+
+    private void SetX(float newX)
+    {
+        var p = node.position;
+        node.position = new Vector3(newX, p.Y, p.Z);
+    }
+
+    public bool CanBeHit() => currentState is State.Running or State.Hitting or State.Triggered;
+
+    public bool CanHit()
+    {
+        if (currentState is State.Deactive or State.Hitting or State.Waiting or State.Falling or State.Dead) return false;
+        return side * (x - Player.node.position.X) <= hitDistance;
+    }
+
+    public void WaitToGetHit()
+    {
+        if (SceneManager.instance.gameStarted && hitSides.Count > 0)
+        {
+            hitSides.RemoveAt(0);
+            if (hitSides.Count == 1 && !isLieutenant) body.Wounded();
+        }
+        ChangeState(State.Waiting);
+    }
+
+    public void GotHit(Vector2 hitVector)
+    {
+        if (hitSides.Count > 0)
+        {
+            body.Blocked();
+        }
+        else
+        {
+            var scene = SceneManager.instance;
+            if (scene.gameStarted)
+            {
+                manager.killCount++;
+                if (isLieutenant) manager.lieutenantKillCount++;
+                else if (scene.isEndless) manager.onEnemyKilled(isSpecial ? (hatId == "zanmo" ? 3 : 2) : 0);
+            }
+            Die(hitVector);
+        }
+        manager.CheckAndDestroyExcessEnemy();
+    }
+
+    public void Die(Vector2 hitVector)
+    {
+        if (currentState == State.Falling) return;
+        if (manager.bloodOn()) body.Bleed();
+        ragdollApplied = true;
+        float factor = GameRandom.Range(0.8f, 1.2f);
+        body.Fall(new Vector2(hitVector.X * side, hitVector.Y) * factor);
+        currentState = State.Falling;
+        manager.RemoveNpc(side);
+    }
+
+    public void SilentDie()
+    {
+        dontReset = true;
+        manager.RemoveNpc(side);
+        currentState = State.Dead;
+    }
+
+    /// <summary>The enemy strikes the player: everything else freezes and the finishing move plays.</summary>
+    public void Hit()
+    {
+        hitDistance = 1f;
+        var scene = SceneManager.instance;
+        scene.gameStarted = false;
+        scene.targetCameraZ = -6f;
+        scene.chaserObject.Attach(Player.head, Vector3.Zero);
+        if (scene.cam != null) scene.cam.followOffset = new Vector2(scene.cam.followOffset.X, -0.3f);
+        manager.PauseAll();
+        Continue();
+        Player.inputQueue.Clear();
+        scene.inputStarted = false;
+        skeleton.state.timeScale = 1;
+        currentState = State.Hitting;
+
+        Player.ChangeState(CharacterManager.State.Falling);
+        Player.skeleton.flipX = side == -1;
+        Player.side = -side;
+
+        int r = GameRandom.Range(0, 4);
+        string move = FatalityClass();
+        skeleton.state.SetAnimation(0, FatalityNames.Move(move), false);
+        manager.onFatalityStart();
+        Player.skeleton.state.SetAnimation(0, FatalityNames.Victim(move), false);
+        var hv = ItemManager.instance.HitVectorOf(move, (r + 1) % 4);
+        playerImpactVector = new Vector2(-side * hv.X, hv.Y);
+    }
+
+    /// <summary>The class whose finishing move plays; classes without their own move use the fists'.</summary>
+    private string FatalityClass() =>
+        skeleton.skeleton.data.FindAnimation(FatalityNames.Move(weaponClass)) != null ? weaponClass : "Fist";
+
+    private void OnSkeletonEvent(TrackEntry entry, SkeletonEvent e)
+    {
+        if (currentState != State.Hitting) return;
+        if (e.name == "Speed" && e.floatValue == 1f)
+        {
+            Player.GotHit();
+            SceneManager.instance.chaserObject.localPosition += new Vector3(playerImpactVector / 20f, 0);
+            body.ImpactFlash();
+        }
+        else if (e.name == "Fatality" && e.intValue == 0)
+        {
+            manager.onFatalityEnd();
+            Player.GotHit();
+        }
+        else if (e.name == "Fatality" && e.intValue == 2)
+        {
+            SceneManager.instance.GameOver(false);
+        }
+    }
+
+    public void Pause()
+    {
+        speed = 0;
+        skeleton.state.timeScale = 0;
+    }
+
+    public void Continue()
+    {
+        speed = pausedSpeed;
+        skeleton.state.timeScale = 1;
+    }
+
+    public void Reset()
+    {
+        hitSides.Clear();
+        body.ShowGlow(false);
+        weaponClass = "Fist";
+        hatId = "hat0";
+        body.ShowPlain();
+        node.localScale = Vector3.One;
+        if (ragdollApplied)
+        {
+            body.Recover();
+            ragdollApplied = false;
+        }
+        currentState = State.Deactive;
+        node.SetActive(false);
+        manager.ResetNpc(this);
+        hitDistance = 0.4f;
+        isLieutenant = false;
+        isSpecial = false;
+    }
+}

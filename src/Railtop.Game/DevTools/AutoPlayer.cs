@@ -1,0 +1,60 @@
+using Railtop.Engine;
+using Railtop.Game.Combat;
+using Railtop.Game.Flow;
+
+namespace Railtop.Game.DevTools;
+
+/// <summary>
+/// Plays like a quick human: taps toward a front enemy once it is in range, after a short reaction time,
+/// never faster than a thumb can. Feeds the fighter's tap queue; used by soak runs and benchmarks.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    public double reactionTime = 0.12;
+    public double minTapInterval = 0.14;
+    /// <summary>Chance of a careless tap into the air now and then.</summary>
+    public float sloppiness = 0.01f;
+    public bool restartAfterLoss = true;
+
+    private double _lastTap, _seenSince = -1;
+
+    protected override void Update()
+    {
+        var scene = SceneManager.instance;
+        var player = CharacterManager.instance;
+        if (!scene.gameStarted)
+        {
+            // the menu is back once the reset has let the field move again
+            bool menuBack = scene.currentState == SceneManager.State.gameOver && !NpcManager.instance.paused;
+            if (restartAfterLoss && menuBack && Time.time - _lastTap > 1.5) scene.StartGame();
+            return;
+        }
+        if (!scene.inputStarted || Time.time - _lastTap < minTapInterval) return;
+        int side = SideInRange(player);
+        if (side == 0) { _seenSince = -1; MaybeWhiff(player); return; }
+        if (_seenSince < 0) _seenSince = Time.time;
+        if (Time.time - _seenSince < reactionTime) return;
+        player.OnAttackPressed(side);
+        _lastTap = Time.time;
+        _seenSince = -1;
+    }
+
+    private static int SideInRange(CharacterManager player)
+    {
+        var npcs = NpcManager.instance;
+        var left = npcs.FrontEnemy(-1);
+        var right = npcs.FrontEnemy(1);
+        float px = player.node.position.X;
+        float dl = left != null && left.markedForKill ? px - left.x : float.MaxValue;
+        float dr = right != null && right.markedForKill ? right.x - px : float.MaxValue;
+        if (dl == float.MaxValue && dr == float.MaxValue) return 0;
+        return dl <= dr ? -1 : 1;
+    }
+
+    private void MaybeWhiff(CharacterManager player)
+    {
+        if (GameRandom.value >= sloppiness * (float)Time.deltaTime * 60f) return;
+        player.OnAttackPressed(GameRandom.Sign());
+        _lastTap = Time.time;
+    }
+}

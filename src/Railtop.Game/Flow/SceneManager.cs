@@ -1,0 +1,290 @@
+using System.Numerics;
+using Railtop.Engine;
+using Railtop.Engine.Physics;
+using Railtop.Engine.Storage;
+using Railtop.Engine.Ui;
+using Railtop.Game.Combat;
+using Railtop.Game.Items;
+
+namespace Railtop.Game.Flow;
+
+/// <summary>Runs the scene from launch to launch: arrival, the menu fight, start, game over and reset.</summary>
+public sealed class SceneManager : Behaviour
+{
+    public enum State { waiting = 0, justStarted = 1, trainArrived = 2, gameStarted = 3, gameOver = 4 }
+
+    public static SceneManager instance;
+
+    public State currentState = State.waiting;
+    public bool gameStarted, inputStarted, isEndless = true, isBeltExamReady, gettingItem, firstStart;
+
+    public UiAnimator headingAnim, menu, fadeAnim;
+    public Node playerObject, chaserObject, ground;
+    public StaticCollider groundCollider;
+    public Behaviour trainManager, trainMover;
+    public Node mover;
+    public UiImage shineImage;
+    public Color shineStep, shineTarget;
+    public double shineEndTime;
+    public UiText coinsText, pointsText;
+    public Node ui2, mainButton, logo;
+    public float lastHitRange;
+    public int lastNpcSpawnSide;
+    public Npc lastRight, lastLeft;
+    public float targetCameraZ = -9f;
+    public CameraRig cam;
+    public ShakePreset shakePreset = new();
+
+    public CharacterManager player;
+    public NpcManager npcManager;
+
+    /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
+    public Action resetRepeaters = static () => { };
+
+    public const string FirstStartKey = "FirstStart";
+    public const string BeltExamKey = "BeltExam";
+
+    // delegates made once: scheduling a method group would allocate at every run start and end
+    private readonly Action _startInput, _reset, _shineBack;
+
+    public SceneManager()
+    {
+        _startInput = StartInput;
+        _reset = Reset;
+        _shineBack = ShineBack;
+    }
+
+    private int _shownScore = int.MinValue;
+    private bool _shownGameOverSuffix;
+
+    protected override void Awake()
+    {
+        targetCameraZ = -9f;
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        firstStart = Prefs.store.GetInt(FirstStartKey, 1) == 1;
+        inputStarted = false;
+        lastHitRange = GameRandom.Range(2f, 3f);
+        lastNpcSpawnSide = GameRandom.Sign();
+        gameStarted = false;
+        isBeltExamReady = Prefs.store.GetInt(BeltExamKey, 0) == 1;
+        if (firstStart)
+        {
+            Prefs.store.SetInt(FirstStartKey, 0);
+            Invoke(JustStart, 0.5);
+        }
+        else
+        {
+            Invoke(JustArrive, 0.5);
+        }
+        fadeAnim?.Play("faderOpen");
+    }
+
+    private void JustStart()
+    {
+        headingAnim?.Play("headingStart");
+        Invoke(StartGame, 3.5);
+    }
+
+    private void JustArrive()
+    {
+        ChangeState(State.trainArrived);
+        menu?.Play("menuOpen");
+        headingAnim?.Play("headingStart");
+    }
+
+    public void ChangeState(State newState)
+    {
+        switch (newState)
+        {
+            case State.trainArrived:
+                if (trainMover != null) trainMover.enabled = false;
+                if (trainManager != null) trainManager.enabled = true;
+                chaserObject.Attach(playerObject, new Vector3(0, -1, 0));
+                break;
+            case State.gameStarted:
+                if (groundCollider != null) groundCollider.enabled = false;
+                chaserObject.Attach(playerObject, Vector3.Zero);
+                npcManager.KillAll(new Vector2(-15, 15), new Vector2(-5, 10), null);
+                if (currentState == State.gameOver) menu?.Play("menuRestart");
+                else
+                {
+                    headingAnim?.Play("headingClose");
+                    if (!firstStart) menu?.Play("menuClose");
+                }
+                break;
+        }
+        currentState = newState;
+    }
+
+    public void StartGame()
+    {
+        if (gettingItem || ItemManager.instance.itemMenuOpen || ItemManager.instance.gotItemOpen || gameStarted) return;
+        MainButtonDisable();
+        var groundAt = ground.position;
+        ground.position = new Vector3(playerObject.position.X, groundAt.Y, groundAt.Z);
+        if (groundCollider != null) groundCollider.position = new Vector2(ground.position.X, groundCollider.position.Y);
+        if (WorldHasMoved()) ShineAndRecentre();
+        ui2?.SetActive(false);
+        chaserObject.Attach(playerObject, Vector3.Zero);
+        isEndless = !isBeltExamReady;
+        ChangeState(State.gameStarted);
+        npcManager.OnGameStart();
+        if (isEndless) Invoke(_startInput, 0.5);
+        gameStarted = true;
+    }
+
+    public void GameOver(bool instant)
+    {
+        inputStarted = false;
+        currentState = State.gameOver;
+        Time.timeScale = 1;
+        if (instant) Reset();
+        else Invoke(_reset, 1.0);
+    }
+
+    public void Reset()
+    {
+        if (WorldHasMoved()) ShineAndRecentre();
+        ui2?.SetActive(true);
+        targetCameraZ = -9f;
+        if (cam != null) cam.followOffset = new Vector2(cam.followOffset.X, 0);
+        Time.timeScale = 1;
+        chaserObject.Attach(playerObject, Vector3.Zero);
+        npcManager.OnGameOver();
+        gameStarted = false;
+        MainButtonEnable();
+        menu?.Play("menuGameOver");
+        npcManager.ContinueAll();
+        npcManager.KillAll(new Vector2(-1, 10), new Vector2(2, 10), null);
+        player.Reset();
+    }
+
+    public void StartInput() => inputStarted = true;
+
+    public void MainButtonEnable() => mainButton?.SetActive(true);
+
+    public void MainButtonDisable()
+    {
+        logo?.SetActive(false);
+        mainButton?.SetActive(false);
+    }
+
+    public void Shake()
+    {
+        if (cam != null) cam.Shake(shakePreset);
+    }
+
+    public void Shine(Color targetColor, double duration)
+    {
+        var target = new Color(0, 0, 0, targetColor.a);
+        shineStep = (target - ShineColor) / (float)duration;
+        shineEndTime = Time.time + duration;
+        shineTarget = target;
+    }
+
+    public void ShineBack()
+    {
+        if (mover != null) mover.localPosition = new Vector3(0, 3, -10);
+        resetRepeaters();
+        Shine(new Color(1, 1, 1, 0), 0.5);
+    }
+
+    private bool WorldHasMoved() => mover != null && mover.localPosition.X > 0;
+
+    private void ShineAndRecentre()
+    {
+        Shine(Color.white, 0.2);
+        Invoke(_shineBack, 0.2);
+    }
+
+    private Color ShineColor
+    {
+        get => shineImage != null ? shineImage.color : Color.clear;
+        set { if (shineImage != null) shineImage.color = value; }
+    }
+
+    protected override void Update()
+    {
+        if (mover != null && mover.localPosition.X > 850) ShineBack();
+        UpdateTexts();
+        UpdateFade();
+        if (currentState == State.trainArrived || currentState == State.gameOver) RunDemonstrationFight();
+        UpdateCameraDistance();
+    }
+
+    private void UpdateTexts()
+    {
+        if (pointsText == null || !isEndless) return;
+        pointsText.node.SetActive(currentState is State.gameStarted or State.gameOver);
+        int score = EndlessScore();
+        bool over = currentState == State.gameOver;
+        if (score == _shownScore && over == _shownGameOverSuffix) return;
+        _shownScore = score;
+        _shownGameOverSuffix = over;
+        pointsText.text = score + " " + (over ? "points" : "p");
+    }
+
+    /// <summary>The run's points; scoring arrives with its own manager.</summary>
+    public Func<int> EndlessScore = static () => 0;
+
+    private void UpdateFade()
+    {
+        if (Time.time < shineEndTime) ShineColor += shineStep * (float)Time.deltaTime;
+        else if (ShineColor != shineTarget) ShineColor = shineTarget;
+    }
+
+    private void RunDemonstrationFight()
+    {
+        if (npcManager.isPaused) return;
+        var left = npcManager.FrontEnemy(-1);
+        var right = npcManager.FrontEnemy(1);
+        float camX = Camera.main.node.position.X;
+        float playerX = playerObject.position.X;
+        if (left == null && right == null)
+        {
+            int side = -SignOf(playerX - camX);
+            lastNpcSpawnSide = side;
+            npcManager.SpawnEnemyStarting(side);
+        }
+        if (left != null && left.CanBeHit()) DemonstrationStep(left, -1, ref lastLeft, playerX, camX);
+        if (right != null && right.CanBeHit()) DemonstrationStep(right, 1, ref lastRight, playerX, camX);
+    }
+
+    private void DemonstrationStep(Npc front, int strikeSide, ref Npc lastSeen, float playerX, float camX)
+    {
+        float d = MathF.Abs(front.node.position.X - playerX);
+        if (d < 8.5f && front != lastSeen)
+        {
+            lastSeen = front;
+            int side = -SignOf(playerX + lastHitRange * lastNpcSpawnSide - camX);
+            lastNpcSpawnSide = side;
+            npcManager.SpawnEnemyStarting(side);
+        }
+        if (d <= lastHitRange)
+        {
+            player.inputQueue.Enqueue(strikeSide);
+            lastHitRange = GameRandom.Range(2f, 3f);
+        }
+    }
+
+    private static int SignOf(float v) => v >= 0 ? 1 : -1;
+
+    private void UpdateCameraDistance()
+    {
+        var camNode = Camera.main.node;
+        float z = !gameStarted || player.isZooming ? targetCameraZ : targetCameraZ - 1f;
+        var p = camNode.position;
+        float k = Math.Clamp((float)Time.unscaledDeltaTime, 0f, 1f);
+        float newZ = p.Z + (z - p.Z) * k;
+        camNode.position = new Vector3(p.X, p.Y, newZ);
+        // close-ups (the finishing move) centre on the follow point instead of looking over it
+        if (cam != null) cam.framing = new Vector2(0, FramingHeight * Math.Clamp((-newZ - 6f) / 3f, 0f, 1f));
+    }
+
+    /// <summary>How far above the follow point the camera looks from its usual distance.</summary>
+    public const float FramingHeight = 1.7f;
+}

@@ -1,0 +1,146 @@
+using System.Globalization;
+
+namespace Railtop.Desktop;
+
+/// <summary>A command line that cannot be run; the message says why.</summary>
+public sealed class CommandLineException : Exception
+{
+    public CommandLineException(string message) : base(message) { }
+}
+
+/// <summary>Reads the executable's arguments into <see cref="HostOptions"/>.</summary>
+public static class CommandLine
+{
+    public const int MinWindowSide = 160, MaxWindowSide = 16384;
+
+    public const string Usage =
+        """
+        Usage: railtop [options]
+
+          --frames N                quit after N frames
+          --screenshot FILE         save the last frame as a PNG
+          --screenshot-at FRAME:FILE
+                                    save frame FRAME as a PNG (may be repeated)
+          --taps FRAME:SIDE,...     play taps: SIDE is L or R, e.g. 30:L,45:R
+          --data-dir DIR            keep prefs and railtop.log in DIR
+          --seed N                  seed the game's random generator
+          --windowed WxH            window size (default 1280x720)
+          --fullscreen              start fullscreen (F11 toggles)
+          --reset-data              delete every stored pref before starting
+          --help                    show this text
+
+        Keys: Left/A and Right/D tap a side, Esc pauses, F11 toggles fullscreen.
+
+        """;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i] ?? "";
+            string name = arg, inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            string Value()
+            {
+                if (inlineValue != null) return inlineValue;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{name} needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inlineValue != null) throw new CommandLineException($"{name} takes no value");
+            }
+
+            switch (name)
+            {
+                case "--help": case "-h": NoValue(); options.help = true; break;
+                case "--frames": options.frames = PositiveInt(name, Value()); break;
+                case "--screenshot": options.screenshot = FileName(name, Value()); break;
+                case "--screenshot-at": options.screenshotsAt.Add(Shot(Value())); break;
+                case "--taps": AddTaps(options.taps, Value()); break;
+                case "--data-dir": options.dataDir = FileName(name, Value()); break;
+                case "--seed": options.seed = Int(name, Value()); break;
+                case "--windowed": (options.width, options.height) = WindowSize(Value()); break;
+                case "--fullscreen": NoValue(); options.fullscreen = true; break;
+                case "--reset-data": NoValue(); options.resetData = true; break;
+                default: throw new CommandLineException($"unknown option '{arg}'");
+            }
+        }
+        CheckShotsFitTheRun(options);
+        return options;
+    }
+
+    private static void CheckShotsFitTheRun(HostOptions options)
+    {
+        if (options.frames is not int last) return;
+        foreach (var shot in options.screenshotsAt)
+            if (shot.frame > last)
+                throw new CommandLineException($"--screenshot-at frame {shot.frame} comes after the last frame ({last})");
+    }
+
+    private static FrameShot Shot(string value)
+    {
+        int colon = value.IndexOf(':');
+        if (colon <= 0) throw new CommandLineException($"--screenshot-at wants FRAME:FILE, got '{value}'");
+        int frame = PositiveInt("--screenshot-at", value[..colon]);
+        return new FrameShot(frame, FileName("--screenshot-at", value[(colon + 1)..]));
+    }
+
+    private static void AddTaps(List<ScriptedTap> taps, string value)
+    {
+        foreach (var item in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            int colon = item.IndexOf(':');
+            if (colon <= 0) throw new CommandLineException($"--taps wants FRAME:SIDE items, got '{item}'");
+            int frame = PositiveInt("--taps", item[..colon]);
+            int side = item[(colon + 1)..].ToUpperInvariant() switch
+            {
+                "L" => -1,
+                "R" => 1,
+                _ => throw new CommandLineException($"--taps side must be L or R, got '{item}'"),
+            };
+            taps.Add(new ScriptedTap(frame, side));
+        }
+    }
+
+    private static (int, int) WindowSize(string value)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new CommandLineException($"--windowed wants WxH such as 1280x720, got '{value}'");
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+            throw new CommandLineException($"--windowed sides must be {MinWindowSide} to {MaxWindowSide} pixels, got '{value}'");
+        return (w, h);
+    }
+
+    private static int PositiveInt(string name, string value)
+    {
+        int n = Int(name, value);
+        if (n < 1) throw new CommandLineException($"{name} wants a number of at least 1, got '{value}'");
+        return n;
+    }
+
+    private static int Int(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new CommandLineException($"{name} wants a whole number, got '{value}'");
+        return n;
+    }
+
+    private static string FileName(string name, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{name} needs a path");
+        return value;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Railtop.Desktop.Controls;
+using Railtop.Desktop.Drawing;
+using Railtop.Engine;
+using Railtop.Engine.Storage;
+using Railtop.Engine.Ui;
+using Railtop.Game;
+
+namespace Railtop.Desktop;
+
+/// <summary>Runs the game in a window: input, a step, sound, drawing, end of frame, until quit.</summary>
+public static class DesktopHost
+{
+    public const int ExitOk = 0, ExitNoWindow = 1, ExitBadArguments = 2;
+
+    public static int Run(HostOptions options)
+    {
+        LogFile logFile = null;
+        if (options.dataDir != null)
+        {
+            if (!DataFolder.TryPrepare(options.dataDir, out string error))
+            {
+                Console.Error.WriteLine("railtop: " + error);
+                return ExitBadArguments;
+            }
+            logFile = LogFile.Open(options.dataDir);
+        }
+        try
+        {
+            using var window = GameWindow.Open(options);
+            if (window == null) return ExitNoWindow;
+            using var fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
+            TextMetrics.measure = fonts.Measure;
+            using var renderer = new FrameRenderer(fonts);
+
+            var store = DataFolder.CreateStore(options.dataDir);
+            if (options.resetData)
+            {
+                store.DeleteAll();
+                Log.Info("Reset Data");
+            }
+            var game = GameWorld.Start(new GameOptions { store = store, seed = options.seed });
+            var services = new List<IFrameService>();
+            RunFrames(options, window, game, renderer, services);
+            foreach (var service in services) service.Dispose();
+            Prefs.store.Flush();
+            return ExitOk;
+        }
+        finally
+        {
+            logFile?.Dispose();
+        }
+    }
+
+    private static void RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
+    {
+        var input = new DesktopInput(new ScriptedTaps(options.taps));
+        var shots = new Screenshots(options);
+        int frame = 0;
+        while (!window.closeRequested && (options.frames is not int last || frame < last))
+        {
+            frame++;
+            window.Update(game.scene);
+            int width = window.width, height = window.height;
+            Screen.width = width;
+            Screen.height = height;
+            input.Update(frame, width, height);
+            game.Step(Raylib.GetFrameTime());
+            foreach (var service in services) service.AfterStep();
+            game.CollectDrawing();
+
+            Raylib.BeginDrawing();
+            renderer.Draw(game, width, height);
+            shots.AfterDraw(frame, isLastFrame: frame == options.frames);
+            game.EndFrame();
+            Raylib.EndDrawing();
+            if (frame == 1) LogFirstFrame();
+        }
+
+        if (!shots.lastFrameOwed) return;
+        Raylib.BeginDrawing();
+        renderer.Draw(game, window.width, window.height);
+        shots.SaveLastFrame();
+        Raylib.EndDrawing();
+    }
+
+    private static void LogFirstFrame()
+    {
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"First frame after {(int)sinceStart.TotalMilliseconds} ms");
+    }
+}

@@ -1,0 +1,44 @@
+using Raylib_cs;
+using Railtop.Engine;
+using Railtop.Game;
+
+namespace Railtop.Desktop.Drawing;
+
+/// <summary>Turns a frame's draw lists into pixels: world, screen effects, overlay.</summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly TextureCache _textures = new();
+    private readonly MeshCache _meshes = new();
+    private readonly WorldPass _world;
+    private readonly PostEffects _post = new();
+    private readonly OverlayPass _overlay;
+
+    public FrameRenderer(FontSet fonts)
+    {
+        _world = new WorldPass(_textures, _meshes);
+        _overlay = new OverlayPass(_textures, fonts);
+    }
+
+    /// <summary>Draws into the window's back buffer; the caller presents it.</summary>
+    public void Draw(GameWorld game, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        var look = game.scene.look;
+        _post.BeginWorld(width, height);
+        _world.Draw(game.worldDraw, Camera.main, look, width, height);
+        _post.EndWorld();
+        _post.Present(look.blur, look.flash);
+        _overlay.Draw(game.overlayDraw, height);
+        Rlgl.DrawRenderBatchActive();
+        _textures.EndFrame();
+        _meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        _post.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+    }
+}

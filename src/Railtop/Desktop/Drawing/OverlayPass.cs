@@ -1,0 +1,41 @@
+using System.Numerics;
+using Raylib_cs;
+using Railtop.Engine;
+using EngineBlend = Railtop.Engine.BlendMode;
+
+namespace Railtop.Desktop.Drawing;
+
+/// <summary>Draws the overlay in window pixels, in its own order; its y goes up, Raylib's goes down.</summary>
+public sealed class OverlayPass
+{
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+
+    public OverlayPass(TextureCache textures, FontSet fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public void Draw(DrawList list, int height)
+    {
+        if (list.commandCount == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        var blend = EngineBlend.Alpha;
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        var vertices = list.vertices;
+        foreach (ref readonly var c in list.commands)
+        {
+            if (c.kind == DrawKind.Mesh) continue;
+            if (c.blend != blend)
+            {
+                blend = c.blend;
+                Raylib.BeginBlendMode(blend.ToRaylib());
+            }
+            if (c.kind == DrawKind.Triangles) TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), window: true, height);
+            else if (!string.IsNullOrEmpty(c.text) && c.textSize > 0)
+                _fonts.Draw(c.font, c.text, new Vector2(c.textPosition.X, height - c.textPosition.Y), c.textSize, c.textColor.ToRaylib());
+        }
+        Raylib.EndBlendMode();
+    }
+}

@@ -1,0 +1,112 @@
+namespace Railtop.Desktop.Drawing;
+
+/// <summary>GLSL 330 sources; Raylib binds the attribute and uniform names used here.</summary>
+public static class ShaderSources
+{
+    /// <summary>The world: clip w is the view depth, which drives the fog.</summary>
+    public const string WorldVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float viewDepth;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            viewDepth = gl_Position.w;
+        }
+        """;
+
+    public const string WorldFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float viewDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float fogStart;
+        uniform int additive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            c.rgb *= ambient;
+            float fog = 1.0 - exp(-fogDensity * max(viewDepth - fogStart, 0.0));
+            // Added light fades out in fog instead of turning into fog colour.
+            c.rgb = additive == 1 ? c.rgb * (1.0 - fog) : mix(c.rgb, fogColor, fog);
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>Shows the finished world: lightning flash on top, edges smoothed (a light FXAA).</summary>
+    public const string PresentFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float flash;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2( 1.0, -1.0) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-1.0,  1.0) * texel).rgb;
+            vec3 se = texture(texture0, uv + vec2( 1.0,  1.0) * texel).rgb;
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            vec3 c = m;
+            if (hi - lo > max(0.04, hi * 0.125))
+            {
+                vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+                float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+                float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+                dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+                vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+                vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+                float lb = luma(b);
+                c = (lb < lo || lb > hi) ? a : b;
+            }
+            finalColor = vec4(mix(c, vec3(1.0), flash), 1.0);
+        }
+        """;
+
+    /// <summary>One direction of a 17-tap Gaussian; run across, then down (with the flash).</summary>
+    public const string BlurFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 step;
+        uniform float flash;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 sum = vec3(0.0);
+            float total = 0.0;
+            for (int i = -8; i <= 8; i++)
+            {
+                float w = exp(-float(i * i) / 32.0);
+                sum += texture(texture0, fragTexCoord + step * float(i)).rgb * w;
+                total += w;
+            }
+            finalColor = vec4(mix(sum / total, vec3(1.0), flash), 1.0);
+        }
+        """;
+}

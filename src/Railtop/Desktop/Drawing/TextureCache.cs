@@ -1,0 +1,57 @@
+using Raylib_cs;
+using Railtop.Engine;
+
+namespace Railtop.Desktop.Drawing;
+
+public sealed class TextureEntry : GpuEntry
+{
+    public Texture2D texture;
+    public bool smooth, repeats;
+}
+
+/// <summary>Pictures as GPU textures. Rows go up as they are, so texture t = 0 is the picture's bottom row.</summary>
+public sealed class TextureCache : GpuCache<Picture, TextureEntry>
+{
+    /// <summary>The texture of a picture; <paramref name="repeats"/> once a mesh tiles it.</summary>
+    public Texture2D Get(Picture picture, bool repeats = false)
+    {
+        picture ??= Picture.White;
+        var e = Use(picture);
+        if (e.smooth != picture.smooth)
+        {
+            e.smooth = picture.smooth;
+            Raylib.SetTextureFilter(e.texture, Filter(e.smooth));
+        }
+        if (repeats && !e.repeats)
+        {
+            e.repeats = true;
+            Raylib.SetTextureWrap(e.texture, TextureWrap.Repeat);
+        }
+        return e.texture;
+    }
+
+    protected override int VersionOf(Picture picture) => picture.version;
+
+    protected override unsafe void Load(TextureEntry e, Picture picture)
+    {
+        fixed (byte* pixels = picture.pixels)
+        {
+            e.texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(pixels, picture.width, picture.height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = picture.width,
+                Height = picture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        e.smooth = picture.smooth;
+        Raylib.SetTextureFilter(e.texture, Filter(e.smooth));
+        // Clamped edges keep sprites from bleeding into their opposite border.
+        Raylib.SetTextureWrap(e.texture, e.repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    protected override void Unload(TextureEntry e) => Raylib.UnloadTexture(e.texture);
+
+    private static TextureFilter Filter(bool smooth) => smooth ? TextureFilter.Bilinear : TextureFilter.Point;
+}

@@ -1,0 +1,27 @@
+namespace Railtop.Desktop;
+
+/// <summary>A screenshot taken once the given frame has been drawn.</summary>
+public readonly record struct FrameShot(int frame, string file);
+
+/// <summary>A tap played at a frame: side -1 is the left half, +1 the right half.</summary>
+public readonly record struct ScriptedTap(int frame, int side);
+
+/// <summary>How this run of the executable was asked to behave.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public bool help;
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? frames;
+    /// <summary>Saved from the last frame.</summary>
+    public string screenshot;
+    public readonly List<FrameShot> screenshotsAt = new();
+    public readonly List<ScriptedTap> taps = new();
+    /// <summary>Where prefs and the log live; null keeps everything in memory.</summary>
+    public string dataDir;
+    public int? seed;
+    public int width = DefaultWidth, height = DefaultHeight;
+    public bool fullscreen;
+    public bool resetData;
+}

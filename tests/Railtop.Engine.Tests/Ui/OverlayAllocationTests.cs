@@ -1,0 +1,40 @@
+using System.Numerics;
+using Railtop.Engine.Ui;
+
+namespace Railtop.Engine.Tests.Ui;
+
+[Collection("Scene")]
+public class OverlayAllocationTests
+{
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        var rig = new OverlayRig(1280, 720);
+        var panel = rig.Rect("panel").Place(Anchor.Center, Vector2.Zero, new Vector2(900, 600));
+        panel.node.Add(new CanvasGroup { alpha = 0.9f });
+        panel.node.Add(new UiImage { shape = ImageShape.Rounded, shadowSize = 30, gradient = true });
+        var title = rig.Rect("title", panel.node).Place(Anchor.Top, new Vector2(0, -20), new Vector2(800, 80));
+        title.node.Add(new UiText { text = "Hello <color=#BCFF00FF>there</color>\nline two", shadow = true, font = TextMetrics.Display });
+        var button = rig.Button("b", new Vector2(300, 300), new Vector2(300, 120), panel.node);
+        button.node.Add(new CanvasGroup());
+        var dot = rig.Rect("dot", panel.node).Place(Anchor.Left, new Vector2(60, 0), new Vector2(80, 80));
+        dot.node.Add(new UiImage { shape = ImageShape.Circle });
+        rig.overlay.SetHoverPoint(new Vector2(640, 360));
+        var at = button.rect.rect.center;
+
+        // Warm up: buffers grow, text lays out, pictures are painted.
+        rig.Touch(1, at, TouchPhase.Began).Step();
+        for (int i = 0; i < 10; i++) rig.Touch(1, at, TouchPhase.Moved).Step();
+        rig.Touch(1, at, TouchPhase.Ended).Step();
+        rig.Steps(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Touch(2, at, TouchPhase.Began).Step();
+        for (int i = 0; i < 20; i++) rig.Touch(2, at, TouchPhase.Moved).Step();
+        rig.Touch(2, at, TouchPhase.Ended).Step();
+        rig.Steps(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,95 @@
+using Railtop.Engine.Storage;
+using Railtop.Game.Combat;
+using Railtop.Game.Flow;
+using Railtop.Game.Items;
+using SceneState = Railtop.Game.Flow.SceneManager.State;
+
+namespace Railtop.Game.Tests.Flow;
+
+public class SceneFlowTests
+{
+    private static SceneManager Flow => SceneManager.instance;
+
+    [Fact]
+    public void First_launch_starts_a_run_by_itself_and_stores_that_it_happened()
+    {
+        var store = new MemoryStore();
+        var run = GameHarness.Launch(firstLaunch: true, store: store);
+        run.RunSeconds(3.9);
+        Assert.False(Flow.gameStarted);
+        run.RunSeconds(0.2);
+        Assert.True(Flow.gameStarted);
+        Assert.Equal(0, store.GetInt("FirstStart", 1));
+    }
+
+    [Fact]
+    public void A_later_launch_opens_the_menu_after_half_a_second()
+    {
+        var run = GameHarness.Launch();
+        run.RunSeconds(0.45);
+        Assert.Equal(SceneState.waiting, Flow.currentState);
+        run.RunSeconds(0.1);
+        Assert.Equal(SceneState.trainArrived, Flow.currentState);
+        Assert.False(Flow.gameStarted);
+    }
+
+    [Theory]
+    [InlineData("gettingItem")]
+    [InlineData("itemMenuOpen")]
+    [InlineData("gotItemOpen")]
+    [InlineData("alreadyStarted")]
+    public void Start_does_nothing_while_an_item_screen_is_open_or_a_run_is_on(string guard)
+    {
+        var run = GameHarness.Launch();
+        run.RunUntil(() => Flow.currentState == SceneState.trainArrived, 2);
+        switch (guard)
+        {
+            case "gettingItem": Flow.gettingItem = true; break;
+            case "itemMenuOpen": ItemManager.instance.itemMenuOpen = true; break;
+            case "gotItemOpen": ItemManager.instance.gotItemOpen = true; break;
+            case "alreadyStarted": Flow.StartGame(); break;
+        }
+        var stateBefore = Flow.currentState;
+        double startedAt = NpcManager.instance.gameStartTime;
+        run.RunFrames(3);
+        Flow.StartGame();
+        Assert.Equal(stateBefore, Flow.currentState);
+        Assert.Equal(startedAt, NpcManager.instance.gameStartTime);
+    }
+
+    [Theory]
+    [InlineData(true, 0.0)]
+    [InlineData(false, 1.0)]
+    public void Game_over_resets_at_once_when_instant_and_after_a_second_otherwise(bool instant, double delay)
+    {
+        var run = GameHarness.InQuietRun();
+        var enemy = NpcManager.instance.SpawnEnemy(1, 6, 0.01f, 0);
+        Flow.gameStarted = false; // as when a finishing move begins: the field freezes
+        NpcManager.instance.PauseAll();
+        Flow.GameOver(instant);
+        Assert.Equal(SceneState.gameOver, Flow.currentState);
+        Assert.False(Flow.inputStarted);
+        if (delay > 0)
+        {
+            run.RunSeconds(delay - 0.05);
+            Assert.Equal(Npc.State.Running, enemy.currentState); // the loss stays on screen
+            run.RunSeconds(0.1);
+        }
+        Assert.Equal(Npc.State.Falling, enemy.currentState); // every enemy thrown off
+        Assert.False(NpcManager.instance.paused);
+        Assert.Equal(-9f, Flow.targetCameraZ);
+    }
+
+    [Fact]
+    public void Camera_stands_further_back_in_a_run_and_closes_in_after_a_landed_blow()
+    {
+        var run = GameHarness.InQuietRun();
+        run.RunSeconds(6);
+        float inRun = Engine.Camera.main.node.position.Z;
+        Assert.Equal(-10f, inRun, 1);
+        NpcManager.instance.SpawnEnemy(1, 3.5f, 0.01f, 0);
+        run.Tap(1);
+        run.RunSeconds(0.7);
+        Assert.True(Engine.Camera.main.node.position.Z > inRun + 0.2f);
+    }
+}
