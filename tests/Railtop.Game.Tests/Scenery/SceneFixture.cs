@@ -2,8 +2,6 @@ using System.Numerics;
 using Railtop.Engine;
 using Railtop.Engine.Storage;
 
-// Every test here drives the one static scene and clocks, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Railtop.Game.Tests.Scenery;
 
