@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Particles;
 
 namespace Railtop.Game.Scenery;
 
@@ -37,7 +38,7 @@ public static class SceneryBuilder
 
         var sky = Sky(scene, camera, out var stars, out var sun, out var sunFlare, out var moon, out var moonFlare);
         rig.stars = stars;
-        rig.weather = scene.CreateNode("Weather").Add(new WeatherManager { cam = camera });
+        rig.weather = Weather(scene, camera);
 
         var ambientNode = scene.CreateNode("Ambient Light");
         var ambient = new AmbientLight
@@ -120,6 +121,38 @@ public static class SceneryBuilder
             objects = objects, cam = camera,
             minDist = 16f, maxDist = 40f, minYOffset = -1.6f, maxYOffset = -1.3f,
         });
+    }
+
+    /// <summary>
+    /// The weather rides along with the camera: streaks and flakes fall across the view, roof drops
+    /// splash at the fighters' feet, embers rise from below the roof line, and the bolt strikes
+    /// behind the hills.
+    /// </summary>
+    private static WeatherManager Weather(Scene scene, Camera camera)
+    {
+        var node = scene.CreateNode("Weather");
+        var source = scene.CreateNode("Lightning Source", node);
+        source.localPosition = new Vector3(-3f, 13f, 14f);
+        var dest = scene.CreateNode("Lightning Destination", node);
+        dest.localPosition = new Vector3(1.5f, -0.5f, 14f);
+        return node.Add(new WeatherManager
+        {
+            cam = camera,
+            rainSystem = Effect(scene, node, "Rain", new Vector3(0, 9.5f, 0.5f), ParticlePresets.Rain()),
+            dropSystem = Effect(scene, node, "Roof Drops", new Vector3(0, 9.5f, TrainCarArt.FighterZ), ParticlePresets.RainOnRoof(TrainCarArt.RoofY)),
+            snowSystem = Effect(scene, node, "Snow", new Vector3(0, 8.5f, 1f), ParticlePresets.Snow()),
+            emberSystem = Effect(scene, node, "Embers", new Vector3(0, -0.5f, 0.5f), ParticlePresets.Embers()),
+            lightning = scene.CreateNode("Lightning", node).Add(new LightningBolt()),
+            lightningSource = source,
+            lightningDest = dest,
+        });
+    }
+
+    private static ParticleSystem Effect(Scene scene, Node parent, string name, Vector3 at, ParticleSettings settings)
+    {
+        var n = scene.CreateNode(name, parent);
+        n.localPosition = at;
+        return n.Add(new ParticleSystem(settings));
     }
 
     private static Node Sky(Scene scene, Camera camera, out StarField stars,

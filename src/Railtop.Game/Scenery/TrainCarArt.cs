@@ -10,7 +10,10 @@ namespace Railtop.Game.Scenery;
 /// </summary>
 public static class TrainCarArt
 {
+    /// <summary>The roof top, where the fighters' feet are.</summary>
     public const float RoofY = 1.268555f;
+    /// <summary>The fighters' depth, mid-roof.</summary>
+    public const float FighterZ = -1.22f;
     public const float RoofFrontZ = -2.14f, RoofBackZ = -0.30f;
     public const float WallZ = -2.40f;
     public const float WallTopY = 1.08f, WallBottomY = -0.50f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Particles;
 
 namespace Railtop.Game.Scenery;
 
@@ -16,8 +17,8 @@ public sealed class WeatherManager : Behaviour
     public static WeatherManager instance;
 
     public int activeWeather = Clear;
-    public IWeatherEffect emberSystem, rainSystem, dropSystem, snowSystem;
-    public ILightning lightning;
+    public ParticleSystem emberSystem, rainSystem, dropSystem, snowSystem;
+    public LightningBolt lightning;
     public Node lightningSource, lightningDest;
     public Vector3 sourcePos, destPos;
     public double nextWeatherChangeTime;
@@ -146,15 +147,15 @@ public sealed class WeatherManager : Behaviour
         StopNow(snowSystem);
     }
 
-    private static void StopNow(IWeatherEffect effect)
+    private static void StopNow(ParticleSystem effect)
     {
-        if (effect != null && effect.isPlaying) effect.Stop(false);
+        if (effect != null && effect.isAlive) effect.Stop(false);
     }
 
-    private readonly IWeatherEffect[] _kindEffects = new IWeatherEffect[2];
+    private readonly ParticleSystem[] _kindEffects = new ParticleSystem[2];
 
     /// <summary>The effects that show one kind of weather: embers, rain with its roof drops, or snow.</summary>
-    private IWeatherEffect[] EffectsOf(int kind)
+    private ParticleSystem[] EffectsOf(int kind)
     {
         _kindEffects[0] = kind switch { Embers => emberSystem, Rain => rainSystem, Snow => snowSystem, _ => null };
         _kindEffects[1] = kind == Rain ? dropSystem : null;

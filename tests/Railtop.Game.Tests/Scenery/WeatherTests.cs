@@ -1,45 +1,49 @@
 using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Particles;
 using Railtop.Game.Scenery;
 
 namespace Railtop.Game.Tests.Scenery;
 
 public class WeatherTests
 {
-    private sealed class FakeEffect : IWeatherEffect
-    {
-        public bool isPlaying { get; private set; }
-        public int plays, stops, hardStops;
-        public void Play() { isPlaying = true; plays++; }
-        public void Stop(bool fade) { isPlaying = false; stops++; if (!fade) hardStops++; }
-    }
-
-    private sealed class FakeBolt : ILightning
-    {
-        public readonly List<(Vector3 from, Vector3 to)> strikes = new();
-        public void Strike(Vector3 from, Vector3 to) => strikes.Add((from, to));
-        public float flash => 0f;
-    }
-
     private sealed class Rig
     {
         public SceneFixture f;
         public WeatherManager w;
-        public FakeEffect embers = new(), rain = new(), drops = new(), snow = new();
-        public FakeBolt bolt = new();
+        public ParticleSystem embers, rain, drops, snow;
+        public LightningBolt bolt;
         public bool on = true;
         public int thunders;
+
+        /// <summary>Steps frame by frame and counts new strikes: the flash jumps up when a bolt lands.</summary>
+        public int StepCountingStrikes(int frames)
+        {
+            int strikes = 0;
+            float last = bolt.flash;
+            for (int i = 0; i < frames; i++)
+            {
+                f.Step();
+                if (bolt.flash > last) strikes++;
+                last = bolt.flash;
+            }
+            return strikes;
+        }
     }
+
+    private static ParticleSystem Effect(SceneFixture f, Node parent) =>
+        f.scene.CreateNode("effect", parent).Add(new ParticleSystem(ParticlePresets.Snow()));
 
     private static Rig Build(int seed = 4, bool on = true)
     {
         var r = new Rig { f = new SceneFixture(seed), on = on };
         var node = r.f.scene.CreateNode("Weather");
-        node.localPosition = new Vector3(0, 0, 0);
         var source = r.f.scene.CreateNode("source", node);
         source.localPosition = new Vector3(-3, 13, 14);
         var dest = r.f.scene.CreateNode("dest", node);
         dest.localPosition = new Vector3(1, -0.5f, 14);
+        r.embers = Effect(r.f, node); r.rain = Effect(r.f, node); r.drops = Effect(r.f, node); r.snow = Effect(r.f, node);
+        r.bolt = r.f.scene.CreateNode("bolt", node).Add(new LightningBolt());
         r.w = node.Add(new WeatherManager
         {
             emberSystem = r.embers, rainSystem = r.rain, dropSystem = r.drops, snowSystem = r.snow,
@@ -79,9 +83,11 @@ public class WeatherTests
         Assert.True(r.rain.isPlaying && r.drops.isPlaying);
         Assert.False(r.embers.isPlaying || r.snow.isPlaying);
         Assert.InRange(r.w.nextLightningTime - Time.time, 5, 14);
+        r.f.Step(30);
         r.w.ChangeWeather();
         Assert.False(r.rain.isPlaying || r.drops.isPlaying);
-        Assert.Equal(0, r.rain.hardStops);
+        // A spell's end lets the falling particles finish.
+        Assert.True(r.rain.isAlive);
     }
 
     [Fact]
@@ -89,15 +95,12 @@ public class WeatherTests
     {
         var r = Build();
         r.f.Step(10);
-        r.bolt.strikes.Clear();
         r.w.Hold(WeatherManager.Rain);
-        r.f.Step((int)(1.6 * 60));
+        Assert.Equal(1, r.StepCountingStrikes(96));
         Assert.Equal(1, r.thunders);
-        Assert.Single(r.bolt.strikes);
-        Assert.Equal(new Vector3(-3, 13, 14), r.bolt.strikes[0].from);
-        Assert.Equal(new Vector3(1, -0.5f, 14), r.bolt.strikes[0].to);
-        r.f.Step(40);
-        Assert.Equal(2, r.bolt.strikes.Count);
+        Assert.Equal(new Vector3(-3, 13, 14), r.bolt.points[0]);
+        Assert.Equal(new Vector3(1, -0.5f, 14), r.bolt.points[^1]);
+        Assert.Equal(1, r.StepCountingStrikes(40));
         Assert.InRange(r.w.nextLightningTime - Time.time, 4, 14);
     }
 
@@ -107,14 +110,12 @@ public class WeatherTests
         var r = Build();
         r.w.Hold(WeatherManager.Rain);
         r.f.Step(30);
+        Assert.True(r.rain.particleCount > 0);
         r.on = false;
         r.f.Step();
-        Assert.False(r.rain.isPlaying);
-        Assert.False(r.drops.isPlaying);
-        Assert.Equal(1, r.rain.hardStops);
-        int strikes = r.bolt.strikes.Count;
-        r.f.Step(60 * 20);
-        Assert.Equal(strikes, r.bolt.strikes.Count);
+        Assert.False(r.rain.isAlive);
+        Assert.False(r.drops.isAlive);
+        Assert.Equal(0, r.StepCountingStrikes(60 * 20));
         Assert.Equal(0, r.thunders);
         Assert.Equal(WeatherManager.Rain, r.w.activeWeather);
         Assert.Equal(WeatherManager.WetDensity, r.w.fogDensity);
@@ -124,9 +125,13 @@ public class WeatherTests
     public void With_the_toggle_off_the_weather_still_changes_without_effects()
     {
         var r = Build(on: false);
-        for (int i = 0; i < 6; i++) r.w.ChangeWeather();
-        Assert.Equal(0, r.embers.plays + r.rain.plays + r.drops.plays + r.snow.plays);
-        Assert.Empty(r.bolt.strikes);
+        for (int i = 0; i < 6; i++)
+        {
+            r.w.ChangeWeather();
+            Assert.False(r.embers.isPlaying || r.rain.isPlaying || r.drops.isPlaying || r.snow.isPlaying);
+        }
+        r.w.Hold(WeatherManager.Rain);
+        Assert.Equal(0, r.StepCountingStrikes(60 * 3));
     }
 
     [Fact]
