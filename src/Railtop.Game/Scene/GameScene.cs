@@ -5,6 +5,7 @@ using Railtop.Engine.Ui;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
+using Railtop.Game.Scenery;
 
 namespace Railtop.Game;
 
@@ -30,6 +31,8 @@ public static class GameScene
         Camera.main = camera;
         var rig = camNode.Add(new CameraRig { target = chaser, cam = camera, framing = new Vector2(0, SceneManager.FramingHeight) });
         rig.Snap();
+
+        var scenery = SceneryBuilder.Build(scene, player.node, camera);
 
         var physics = new PhysicsWorld();
         physics.AttachTo(scene);
@@ -57,8 +60,11 @@ public static class GameScene
             cam = rig,
             player = player,
             npcManager = npcs,
+            mover = scenery.mover,
+            trainMover = scenery.trainMover,
+            trainManager = scenery.trainManager,
+            resetRepeaters = scenery.ResetRepeaters,
         });
-        RoofBand.Create(scene);
 
         var menus = MenuScreens.Build(overlay, new RunLinks
         {
@@ -77,6 +83,7 @@ public static class GameScene
         input.isPaused = () => menus.manager.isPaused;
         input.pause = menus.manager.Pause;
         npcs.bloodOn = () => menus.bloodToggle.isOn;
+        scenery.weather.weatherOn = () => menus.weatherToggle.isOn;
         player.bloodOn = npcs.bloodOn;
         Hud.Build(overlay, menus.hud, flow);
         Hud.BuildShine(overlay, flow);

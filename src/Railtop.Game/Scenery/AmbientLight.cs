@@ -31,6 +31,8 @@ public sealed class AmbientLight : Behaviour
     /// <summary>The sun and moon discs; they fade behind rain and snow clouds with the glare.</summary>
     public SkySprite sun, moon;
     public SceneLight gameLight;
+    /// <summary>The sky's drawing, told how much of the sky the weather's clouds cover.</summary>
+    public SkyRenderer sky;
     public readonly List<SpriteRenderer> playerGlows = new();
     public float starAlpha = -1f;
     public float glowFactor = 0.4f;
@@ -123,7 +125,9 @@ public sealed class AmbientLight : Behaviour
         bool clouded = kind >= WeatherManager.Rain;
         if (sunFlare != null) sunFlare.color = new Color(1, 1, 1, clouded ? 0f : sunFlarePower?.Evaluate(t) ?? 0f);
         if (moonFlare != null) moonFlare.color = new Color(1, 1, 1, clouded ? 0f : moonFlarePower?.Evaluate(t) ?? 0f);
-        float veil = 1f - 0.85f * Overcast(density);
+        float cover = Overcast(density);
+        if (sky != null) sky.cloudCover = cover;
+        float veil = 1f - 0.85f * cover;
         if (sun != null) sun.color = sun.color.WithAlpha(veil);
         if (moon != null) moon.color = moon.color.WithAlpha(veil);
     }

@@ -31,9 +31,9 @@ public static class DayPalette
         new(0.19f, 0x6A74B8FF, 0xFFB787FF, 0xFBE9DAFF, 0xFFC89AFF),
         new(0.235f, 0x67479AFF, 0xF98872FF, 0xEBC6BEFF, 0xFF9A74FF),
         new(0.28f, 0x2A1F5CFF, 0x7A4468FF, 0xAFA2C0FF, 0xA090B8FF),
-        new(0.34f, 0x0D1133FF, 0x232A55FF, 0x8C94B8FF, 0x8C9ED8FF),
-        new(0.50f, 0x070B26FF, 0x161E45FF, 0x8890B4FF, 0x8A9CD8FF),
-        new(0.66f, 0x0B1132FF, 0x1E2650FF, 0x8C94B8FF, 0x8C9ED8FF),
+        new(0.34f, 0x0D1133FF, 0x232A55FF, 0x8A8CAEFF, 0x8C9ED8FF),
+        new(0.50f, 0x070B26FF, 0x161E45FF, 0x8486A8FF, 0x8A9CD8FF),
+        new(0.66f, 0x0B1132FF, 0x1E2650FF, 0x8A8CAEFF, 0x8C9ED8FF),
         new(0.715f, 0x173A5CFF, 0x6A5A78FF, 0xA8A4BEFF, 0xB0A8C8FF),
         new(0.76f, 0x2D7488FF, 0xFFB896FF, 0xF0D8CCFF, 0xFFBE98FF),
         new(0.81f, 0x4487C8FF, 0xF6D6B6FF, 0xFFF6EEFF, 0xFFE6D0FF),
@@ -42,14 +42,14 @@ public static class DayPalette
 
     public static readonly Color rainFog = Color.FromHex(0x535C68FF);
     public static readonly Color snowFog = Color.FromHex(0xAEB8C6FF);
-    public static readonly Color sunColor = Color.FromHex(0xFFF4D8FF);
+    public static readonly Color sunColor = Color.FromHex(0xFFF0C8FF);
     public static readonly Color moonColor = Color.FromHex(0xE4ECFFFF);
 
     public static void Apply(AmbientLight light)
     {
         light.skyTop = Ramp(k => k.top);
         light.skyBottom = Ramp(k => k.horizon);
-        light.fog = Ramp(k => Color.Lerp(k.horizon, k.top, 0.25f));
+        light.fog = Ramp(k => Color.Lerp(k.horizon, k.top, 0.45f));
         light.ambientLight = Ramp(k => k.ambient);
         light.lightPower = Ramp(k => k.light);
         light.rainFog = rainFog;
@@ -58,8 +58,8 @@ public static class DayPalette
         // rides the other end of the sky plane through the night.
         light.rotationCurve = new FloatCurve((0f, 0f), (0.2f, 48f), (0.25f, 90f), (0.3f, 132f), (0.5f, 180f),
             (0.7f, 228f), (0.75f, 270f), (0.8f, 312f), (1f, 360f));
-        light.sunFlarePower = new FloatCurve((0f, 0.3f), (0.12f, 0.45f), (0.2f, 0.95f), (0.25f, 0.6f), (0.3f, 0f),
-            (0.7f, 0f), (0.76f, 0.75f), (0.82f, 0.55f), (1f, 0.3f));
+        light.sunFlarePower = new FloatCurve((0f, 0.55f), (0.12f, 0.6f), (0.2f, 0.95f), (0.25f, 0.6f), (0.3f, 0f),
+            (0.7f, 0f), (0.76f, 0.75f), (0.82f, 0.6f), (1f, 0.55f));
         light.moonFlarePower = new FloatCurve((0.27f, 0f), (0.34f, 0.4f), (0.5f, 0.5f), (0.66f, 0.4f), (0.73f, 0f));
     }
 

@@ -55,8 +55,39 @@ internal static class ScanlinePainter
                 pic.SetPixel(px, py, c.WithAlpha(MathF.Min(1f, coverage[px] / SubRows)));
             }
         }
+        BleedEdges(pic);
         pic.version++;
         return pic;
+    }
+
+    /// <summary>
+    /// Gives the clear pixels next to the shape its colour (still fully clear), so smooth
+    /// sampling blends edges into the shape's own colour instead of into black.
+    /// </summary>
+    public static void BleedEdges(Picture pic)
+    {
+        var src = (byte[])pic.pixels.Clone();
+        int w = pic.width, h = pic.height;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int i = (y * w + x) * 4;
+            if (src[i + 3] != 0) continue;
+            int r = 0, g = 0, b = 0, n = 0;
+            for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, ny = y + dy;
+                if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+                int j = (ny * w + nx) * 4;
+                if (src[j + 3] == 0) continue;
+                r += src[j]; g += src[j + 1]; b += src[j + 2]; n++;
+            }
+            if (n == 0) continue;
+            pic.pixels[i] = (byte)(r / n);
+            pic.pixels[i + 1] = (byte)(g / n);
+            pic.pixels[i + 2] = (byte)(b / n);
+        }
     }
 
     private static void Cover(Band band, float half, float ppu, float[] coverage, int[] part, int w)

@@ -16,6 +16,8 @@ public static class SceneryBuilder
     /// <summary>Time of day runs a full cycle in about three and a half minutes.</summary>
     public const float DaySpeed = 1f / 210f;
 
+    private const float MountainFlattening = 0.55f;
+
     public static SceneryRig Build(Scene scene, Node playerNode, Camera camera)
     {
         var rig = new SceneryRig { light = new SceneLight() };
@@ -30,13 +32,14 @@ public static class SceneryBuilder
 
         rig.mountains = new[]
         {
-            Mountains(scene, camera, moverNode, "Far Mountains", new Vector3(-130, 0, 110), 15f, 3f, 7, 0.05f, Color.FromHex(0x8A97B0FF)),
-            Mountains(scene, camera, moverNode, "Near Mountains", new Vector3(-90, 0, 70), 9f, 2f, 9, 0.12f, Color.FromHex(0x5E6A80FF)),
+            Mountains(scene, camera, moverNode, "Far Mountains", new Vector3(-130, 0, 110), 22f, 2.2f, 10, 0.05f, Color.FromHex(0x7E94C0FF)),
+            Mountains(scene, camera, moverNode, "Near Mountains", new Vector3(-90, 0, 70), 13f, 1.5f, 12, 0.12f, Color.FromHex(0x4A6478FF)),
         };
         rig.terrain = Ground(scene, camera, moverNode);
         rig.treeRepeaters = TracksideRows(scene, camera, moverNode);
 
         var sky = Sky(scene, camera, out var stars, out var sun, out var sunFlare, out var moon, out var moonFlare);
+        var skyRenderer = sky.Get<SkyRenderer>();
         rig.stars = stars;
         rig.weather = Weather(scene, camera);
 
@@ -45,6 +48,7 @@ public static class SceneryBuilder
         {
             speed = DaySpeed,
             skyPlane = sky,
+            sky = skyRenderer,
             sun = sun, sunFlare = sunFlare, moon = moon, moonFlare = moonFlare,
             gameLight = rig.light,
             stars = stars,
@@ -64,6 +68,8 @@ public static class SceneryBuilder
     {
         var layer = scene.CreateNode(name);
         layer.localPosition = at;
+        // Flattened so the random walk of hill heights stays a distant range rather than a wall.
+        layer.localScale = new Vector3(1f, MountainFlattening, 1f);
         layer.Add(new BackgroundLayer { mover = mover, parallaxFactor = parallax, zoomEffectOn = true, cam = camera });
         var range = scene.CreateNode("Range", layer);
         range.localPosition = new Vector3(0, peakY, 0);
@@ -74,9 +80,10 @@ public static class SceneryBuilder
     private static TerrainManager Ground(Scene scene, Camera camera, Node mover)
     {
         var ground = scene.CreateNode("Ground");
-        ground.localPosition = new Vector3(0, -1.3f, 10f);
-        // Terrain units are pixel-sized: hills come out 24 to 60 units wide and up to 7.5 high.
-        ground.localScale = new Vector3(0.02f, 0.012f, 1f);
+        // Valleys sit just above the roof line, so some of every hill shows behind the train.
+        ground.localPosition = new Vector3(0, -0.4f, 10f);
+        // Terrain units are pixel-sized: hills come out 24 to 60 units wide and up to 10 high.
+        ground.localScale = new Vector3(0.02f, 0.016f, 1f);
         ground.Add(new BackgroundLayer { mover = mover, parallaxFactor = 1f, cam = camera });
         // A band deeper than the tallest hill fills each hill down below the view.
         return scene.CreateNode("Terrain", ground).Add(new TerrainManager { _camera = camera, textureSize = 650 });
@@ -89,10 +96,10 @@ public static class SceneryBuilder
         var leafy = new[] { TracksidePictures.broadleaf, TracksidePictures.poplar, TracksidePictures.pine };
         return new[]
         {
-            Row(scene, mover, camera, "Poles", 2.5f, new[] { TracksidePictures.pole }, 5, 0.95f, 1.05f),
-            Row(scene, mover, camera, "Near Trees", 4.5f, mixed, 9, 0.9f, 1.15f),
-            Row(scene, mover, camera, "Mid Trees", 6f, conifers, 11, 0.8f, 1.05f),
-            Row(scene, mover, camera, "Far Trees", 7.5f, leafy, 13, 0.7f, 0.95f),
+            Row(scene, mover, camera, "Poles", 2.5f, new[] { TracksidePictures.pole }, 4, 0.95f, 1.05f),
+            Row(scene, mover, camera, "Near Trees", 4.5f, mixed, 5, 0.85f, 1.1f),
+            Row(scene, mover, camera, "Mid Trees", 6f, conifers, 6, 0.7f, 0.95f),
+            Row(scene, mover, camera, "Far Trees", 7.5f, leafy, 8, 0.55f, 0.8f),
         };
     }
 
@@ -161,10 +168,10 @@ public static class SceneryBuilder
         var plane = scene.CreateNode("Sky Plane");
         stars = new StarField
         {
-            starTemplate = new SkySprite { picture = SkyPictures.star, size = 0.055f, blend = BlendMode.Additive },
+            starTemplate = new SkySprite { picture = SkyPictures.star, size = 0.08f, blend = BlendMode.Additive },
             centre = new Vector2(0, 0.3f),
         };
-        sun = new SkySprite { picture = SkyPictures.sun, size = 0.62f, color = DayPalette.sunColor, blend = BlendMode.Additive };
+        sun = new SkySprite { picture = SkyPictures.sun, size = 0.56f, color = DayPalette.sunColor };
         moon = new SkySprite { picture = SkyPictures.moon, size = 0.46f, color = DayPalette.moonColor };
         sunFlare = new SkySprite { picture = SkyPictures.sunGlare, size = 5.5f, blend = BlendMode.Additive };
         moonFlare = new SkySprite { picture = SkyPictures.moonGlare, size = 3.2f, blend = BlendMode.Additive };

@@ -20,4 +20,10 @@ public sealed class SceneryRig
     public TerrainManager terrain;
     public MountainGenerator[] mountains;
     public SceneLight light;
+
+    /// <summary>Scatters every trackside row around x 0 again, after the world is recentred.</summary>
+    public void ResetRepeaters()
+    {
+        foreach (var row in treeRepeaters) row.ResetPosition();
+    }
 }

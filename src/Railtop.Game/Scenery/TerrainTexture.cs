@@ -16,19 +16,22 @@ public static class TerrainTexture
         var grass = new Color(0.30f, 0.46f, 0.22f);
         var grassDeep = new Color(0.20f, 0.33f, 0.17f);
         var earth = new Color(0.25f, 0.21f, 0.15f);
-        var pic = new Picture("testTexture", 512, 160).Paint((u, v) =>
+        var pic = new Picture("testTexture", 512, 256).Paint((u, v) =>
         {
             // Periodic noise: whole-number frequencies in u keep the tile seamless.
-            float n = Wave(u, v, 7, 3.1f) * 0.5f + Wave(u, v, 19, 1.7f) * 0.3f + Wave(u, v, 41, 0.6f) * 0.2f;
-            float tufts = 0.5f + 0.5f * MathF.Sin(u * MathF.Tau * 64f + 2f * MathF.Sin(u * MathF.Tau * 9f));
-            // The top few rows are cut into tufts so the hill line reads as grass, not a ruler edge.
-            float lip = (v - 0.955f) / 0.045f;
-            if (lip > 0f && lip > tufts * 0.9f) return Color.clear;
+            float n = Wave(u, v, 3, 3.1f) * 0.5f + Wave(u, v, 7, 1.7f) * 0.3f + Wave(u, v, 13, 0.6f) * 0.2f;
+            // Irregular blades: several whole-number frequencies, so no two tufts line up like a fence.
+            float blades = 0.5f + 0.2f * MathF.Sin(u * MathF.Tau * 97f) + 0.15f * MathF.Sin(u * MathF.Tau * 151f + 1.3f)
+                         + 0.15f * MathF.Sin(u * MathF.Tau * 37f + 0.4f);
+            float clumps = 0.5f + 0.5f * MathF.Sin(u * MathF.Tau * 11f + 2f * MathF.Sin(u * MathF.Tau * 5f));
+            // The top rows are cut into tufts so the hill line reads as grass, not a ruler edge.
+            float lip = (v - 0.965f) / 0.035f;
+            if (lip > 0f && lip > blades * (0.4f + 0.6f * clumps)) return grassLight.WithAlpha(0f);
             Color c;
             if (v > 0.9f) c = Color.Lerp(grass, grassLight, (v - 0.9f) / 0.1f);
             else if (v > 0.45f) c = Color.Lerp(grassDeep, grass, (v - 0.45f) / 0.45f);
             else c = Color.Lerp(earth, grassDeep, v / 0.45f);
-            float shade = 1f + 0.12f * n;
+            float shade = 1f + 0.07f * n;
             return new Color(c.r * shade, c.g * shade, c.b * shade, 1f);
         });
         pic.smooth = true;

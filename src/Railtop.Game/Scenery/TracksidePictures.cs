@@ -21,6 +21,13 @@ public static class TracksidePictures
         0.5f, 2.6f, 0.44f,  -0.2f, 5.3f, 0.3f,   0.45f, 5.0f, 0.34f,
     };
 
+    private static readonly float[] PoplarClumps =
+    {
+        0f, 2.4f, 0.42f,   0.12f, 2.95f, 0.55f,  -0.14f, 3.5f, 0.6f,  0.1f, 4.05f, 0.58f,
+        -0.1f, 4.6f, 0.52f, 0.08f, 5.1f, 0.44f,  -0.04f, 5.55f, 0.34f, 0.02f, 5.95f, 0.24f,
+        -0.3f, 3.1f, 0.3f,  0.32f, 3.8f, 0.3f,   -0.28f, 4.3f, 0.28f,  0.26f, 4.85f, 0.26f,
+    };
+
     private static readonly float[] UpperInsulators = { -0.5f, -0.24f, 0.24f, 0.5f };
 
     // The pictures come last: static fields initialise in order and the shapes above feed them.
@@ -110,16 +117,17 @@ public static class TracksidePictures
     private static Color BroadleafShade(int part, float x, float y) =>
         part == TrunkPart ? Bark : Leafy(x / 1.6f, (y - 3.9f) / 1.5f, y, new Color(0.22f, 0.38f, 0.17f), new Color(0.40f, 0.57f, 0.25f));
 
+    /// <summary>A tall narrow crown of clumps on a slim trunk.</summary>
     private static int PoplarRows(float y, Span<Band> bands)
     {
         int n = 0;
-        if (y < 2.2f) bands[n++] = new Band(-0.07f, 0.07f, TrunkPart);
-        float ny = (y - 4.1f) / 2.45f;
-        if (ny * ny < 1f)
+        if (y < 2.4f) bands[n++] = new Band(-0.07f, 0.07f, TrunkPart);
+        for (int i = 0; i < PoplarClumps.Length && n < bands.Length; i += 3)
         {
-            float wobble = 1f + 0.06f * MathF.Sin(y * 7.1f) + 0.04f * MathF.Sin(y * 13.3f + 1f);
-            float dx = 0.66f * MathF.Sqrt(1f - ny * ny) * wobble;
-            bands[n++] = new Band(-dx, dx, 1);
+            float dy = y - PoplarClumps[i + 1], r = PoplarClumps[i + 2];
+            if (dy * dy >= r * r) continue;
+            float dx = MathF.Sqrt(r * r - dy * dy);
+            bands[n++] = new Band(PoplarClumps[i] - dx, PoplarClumps[i] + dx, 1);
         }
         return n;
     }

@@ -38,6 +38,7 @@ public static class TrainBuilder
         // The scene flow turns recycling on once the train has arrived.
         manager.enabled = false;
         var mover = root.Add(new TestMovement { move = true, speed = 1f });
+        root.Add(new TrainArrival { trainMover = mover, trainManager = manager, arrivedX = 0f });
         return new Result { root = root, manager = manager, mover = mover };
     }
 

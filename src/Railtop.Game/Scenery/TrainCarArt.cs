@@ -44,6 +44,10 @@ public static class TrainCarArt
         for (float x = Left + 0.52f; x < Right - 0.2f; x += 0.52f)
             b.Quad(new Vector3(x, RoofY, RoofFrontZ), new Vector3(x + 0.025f, RoofY, RoofFrontZ),
                    new Vector3(x + 0.025f, RoofY, RoofBackZ), new Vector3(x, RoofY, RoofBackZ), seam, seam);
+        // The gangway's roof bridges the gap to the next wagon.
+        var gangway = new Color(0.17f, 0.16f, 0.16f);
+        b.Quad(new Vector3(Right - 0.02f, RoofY - 0.03f, RoofFrontZ + 0.12f), new Vector3(Right + Gap + 0.02f, RoofY - 0.03f, RoofFrontZ + 0.12f),
+               new Vector3(Right + Gap + 0.02f, RoofY - 0.03f, RoofBackZ - 0.12f), new Vector3(Right - 0.02f, RoofY - 0.03f, RoofBackZ - 0.12f), gangway, gangway);
         // The lighter front rim the fighters' feet read against.
         var rim = new Color(0.74f, 0.64f, 0.55f);
         b.Quad(new Vector3(Left, RoofY, RoofFrontZ), new Vector3(Right, RoofY, RoofFrontZ),
@@ -70,12 +74,13 @@ public static class TrainCarArt
         b.Rect(Left + 0.05f, -0.74f, Right - 0.05f, WallBottomY, WallZ + 0.1f, frame);
         // Coupling and gangway bellows reaching across the gap to the next wagon.
         var bellows = new Color(0.15f, 0.14f, 0.14f);
-        b.Rect(Right - 0.02f, -0.30f, Right + Gap + 0.02f, 1.02f, WallZ + 0.12f, bellows);
+        const float bellowsTop = RoofY - 0.03f;
+        b.Rect(Right - 0.02f, -0.30f, Right + Gap + 0.02f, bellowsTop, WallZ + 0.12f, bellows);
         var fold = new Color(0.09f, 0.08f, 0.08f);
         for (int i = 1; i <= 3; i++)
         {
             float fx = Right - 0.02f + i * (Gap + 0.04f) / 4f;
-            b.Rect(fx - 0.008f, -0.30f, fx + 0.008f, 1.02f, WallZ + 0.11f, fold);
+            b.Rect(fx - 0.008f, -0.30f, fx + 0.008f, bellowsTop, WallZ + 0.11f, fold);
         }
         b.Rect(Right - 0.04f, -0.46f, Right + Gap + 0.04f, -0.34f, WallZ + 0.08f, new Color(0.07f, 0.07f, 0.07f));
         BuildBogie(b, Left + 0.62f);
@@ -149,7 +154,7 @@ public static class TrainCarArt
             // Brighter toward the bottom, like a lamp-lit interior.
             float pane = inside * (0.78f + 0.22f * (1f - v));
             float a = MathF.Max(pane, halo);
-            return new Color(1f, 0.72f + 0.12f * pane, 0.36f + 0.1f * pane, a);
+            return new Color(1f, 0.56f + 0.12f * pane, 0.14f + 0.08f * pane, a);
         });
     }
 }

@@ -32,14 +32,13 @@ public class SceneryFrameTests
         var (f, rig, draw) = Build();
         Assert.False(rig.trainManager.enabled);
         Assert.Equal(4, rig.treeRepeaters.Length);
-        f.Step(30);
-        // What the scene flow does on arrival.
-        rig.trainMover.enabled = false;
-        rig.trainManager.enabled = true;
-        float arrived = rig.trainManager.centerVagon.x;
-        Assert.InRange(arrived, TrainBuilder.ArrivedCentreX - 0.3f, TrainBuilder.ArrivedCentreX + 0.3f);
-        f.Step(600);
-        Assert.Equal(arrived, rig.trainManager.centerVagon.x);
+        // Even without the scene flow (a first launch skips the arrival) the train lands exactly in place.
+        f.Step(45);
+        Assert.False(rig.trainMover.enabled);
+        Assert.True(rig.trainManager.enabled);
+        Assert.Equal(TrainBuilder.ArrivedCentreX, rig.trainManager.centerVagon.x, 4);
+        f.Step(585);
+        Assert.Equal(TrainBuilder.ArrivedCentreX, rig.trainManager.centerVagon.x, 4);
         Assert.InRange(rig.mover.localPosition.X, 104f, 106f);
 
         rig.mover.localPosition = SceneryBuilder.MoverHome;
