@@ -45,8 +45,9 @@ public class SceneryFrameTests
         foreach (var r in rig.treeRepeaters) r.ResetPosition();
         for (int i = 0; i < 5; i++) Frame(f, draw);
         Assert.True(draw.commandCount > 20);
+        // Every row is scattered around the camera again, not left hundreds of units away.
         foreach (var r in rig.treeRepeaters)
-            Assert.Contains(r.objects, o => MathF.Abs(o.position.X - f.cameraX) < 12f);
+            Assert.All(r.objects, o => Assert.InRange(o.position.X - f.cameraX, -r.minDist - 1f, r.maxDist + 1f));
     }
 
     [Fact]
