@@ -97,9 +97,9 @@ public sealed class TrainManager : Behaviour
     {
         var old = leftMostVagon;
         if (old.next == null) return;
-        var w = new Vagon(old.go);
         leftMostVagon = old.next;
         leftMostVagon.previous = null;
+        var w = NewRecordFor(old);
         LinkRightOf(rightMostVagon, w);
         rightMostVagon = w;
         if (centerVagon == old) centerVagon = w;
@@ -109,12 +109,23 @@ public sealed class TrainManager : Behaviour
     {
         var old = rightMostVagon;
         if (old.previous == null) return;
-        var w = new Vagon(old.go);
         rightMostVagon = old.previous;
         rightMostVagon.next = null;
+        var w = NewRecordFor(old);
         LinkLeftOf(leftMostVagon, w);
         leftMostVagon = w;
         if (centerVagon == old) centerVagon = w;
+    }
+
+    /// <summary>
+    /// A fresh record for a recycled wagon. The creation records stay as they are (the day and night
+    /// cycle walks them); any later record is renewed in place, so steady recycling allocates nothing.
+    /// </summary>
+    private Vagon NewRecordFor(Vagon old)
+    {
+        if (vagons.Contains(old)) return new Vagon(old.go);
+        old.Renew();
+        return old;
     }
 
     private static void LinkLeftOf(Vagon p, Vagon w)

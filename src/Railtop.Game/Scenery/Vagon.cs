@@ -19,6 +19,13 @@ public sealed class Vagon
     {
         go = wagonObject;
         lights = CollectLights(wagonObject);
+        Renew();
+    }
+
+    /// <summary>Makes this record as good as a new one for its wagon: unlinked, with its lights drawn anew.</summary>
+    internal void Renew()
+    {
+        next = previous = null;
         foreach (var light in lights) light.enabled = true;
         // Three draws with repeats leave two to four windows lit.
         for (int i = 0; i < 3 && lights.Length > 0; i++)

@@ -11,17 +11,26 @@ public class SceneryFrameTests
     private readonly ITestOutputHelper _out;
     public SceneryFrameTests(ITestOutputHelper output) { _out = output; }
 
+    private static Node _player;
+
     private static (SceneFixture f, SceneryRig rig, DrawList draw) Build()
     {
         var f = new SceneFixture(21);
-        var player = f.scene.CreateNode("Player");
-        player.localPosition = new Vector3(0, TrainCarArt.RoofY, -1.22f);
-        var rig = SceneryBuilder.Build(f.scene, player, f.camera);
+        _player = f.scene.CreateNode("Player");
+        _player.localPosition = new Vector3(0, TrainCarArt.RoofY, TrainCarArt.FighterZ);
+        var rig = SceneryBuilder.Build(f.scene, _player, f.camera);
         return (f, rig, new DrawList());
     }
 
-    private static void Frame(SceneFixture f, DrawList draw)
+    private static void Frame(SceneFixture f, DrawList draw, bool swing = false)
     {
+        if (swing)
+        {
+            // The player dashing back and forth along the train, the camera following him.
+            float x = 6f * MathF.Sin(Time.frameCount / 90f);
+            f.cameraX = x;
+            _player.position = new Vector3(x, TrainCarArt.RoofY, TrainCarArt.FighterZ);
+        }
         f.Step();
         f.scene.renderers.Collect(draw);
     }
@@ -57,17 +66,18 @@ public class SceneryFrameTests
         rig.weather.Hold(WeatherManager.Rain);
         rig.ambientLight.speed = 0.05f;
         // Warm up past a few lightning strikes so the scheduler's lists have grown.
-        for (int i = 0; i < 1500; i++) Frame(f, draw);
+        for (int i = 0; i < 1500; i++) Frame(f, draw, swing: true);
         // Start right after a terrain stretch so none is built while measuring.
         float reach = rig.terrain.meshMaxX;
-        while (rig.terrain.meshMaxX == reach) Frame(f, draw);
+        while (rig.terrain.meshMaxX == reach) Frame(f, draw, swing: true);
 
         const int frames = 240;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) Frame(f, draw);
+        for (int i = 0; i < frames; i++) Frame(f, draw, swing: true);
         var elapsed = Stopwatch.GetElapsedTime(start);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotEqual(TrainBuilder.ArrivedCentreX, rig.trainManager.leftMostVagon.x);
         _out.WriteLine($"scenery frame: {elapsed.TotalMilliseconds * 1000 / frames:0.0} µs update+collect, {draw.commandCount} commands, {draw.vertexCount} vertices");
         Assert.Equal(0, allocated);
     }
