@@ -38,6 +38,9 @@ public sealed class SceneManager : Behaviour
     public CharacterManager player;
     public NpcManager npcManager;
 
+    /// <summary>The sound manager hears of runs starting and ending.</summary>
+    public Action onRunStart = static () => { }, onRunEnd = static () => { };
+
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
 
@@ -132,6 +135,7 @@ public sealed class SceneManager : Behaviour
         chaserObject.Attach(playerObject, Vector3.Zero);
         isEndless = !isBeltExamReady;
         ChangeState(State.gameStarted);
+        onRunStart();
         npcManager.OnGameStart();
         if (isEndless) Invoke(_startInput, 0.5);
         gameStarted = true;
@@ -139,6 +143,7 @@ public sealed class SceneManager : Behaviour
 
     public void GameOver(bool instant)
     {
+        onRunEnd();
         inputStarted = false;
         currentState = State.gameOver;
         Time.timeScale = 1;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Railtop.Engine;
 using Railtop.Engine.Physics;
 using Railtop.Engine.Ui;
+using Railtop.Game.Audio;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
@@ -85,6 +86,17 @@ public static class GameScene
         npcs.bloodOn = () => menus.bloodToggle.isOn;
         scenery.weather.weatherOn = () => menus.weatherToggle.isOn;
         player.bloodOn = npcs.bloodOn;
+        var sound = AudioSetup.Build(scene, SoundLibrary.shared);
+        sound.soundToggle = menus.soundToggle;
+        sound.musicToggle = menus.musicToggle;
+        sound.runUnderway = () => flow.gameStarted;
+        sound.firstStart = () => flow.firstStart;
+        sound.clearFirstStart = () => flow.firstStart = false;
+        flow.onRunStart = sound.OnGameStart;
+        flow.onRunEnd = sound.OnGameOver;
+        player.hitSound = sound.HitSound;
+        npcs.onFatalityStart = sound.StartFatalitySound;
+        npcs.onFatalityEnd = sound.EndFatalitySound;
         Hud.Build(overlay, menus.hud, flow);
         Hud.BuildShine(overlay, flow);
     }

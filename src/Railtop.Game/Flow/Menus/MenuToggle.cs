@@ -9,14 +9,14 @@ namespace Railtop.Game.Flow;
 /// An on/off setting kept in the store as 1 or 0 under its key. A toggle with a parent mirrors it
 /// every frame and switches it along when pressed. The knob slides, the background turns green.
 /// </summary>
-public sealed class MenuToggle : Behaviour
+public sealed class MenuToggle : Behaviour, Audio.IToggleState
 {
     public static readonly Color OnColor = new(0.2817213f, 0.6886792f, 0f, 1f);
     public static readonly Color OffColor = new(0.5f, 0.5f, 0.5f, 1f);
     public const float KnobX = 20f, TextX = 15f, KnobSpeed = 350f;
     public const string OnText = "ON", OffText = "OFF";
 
-    public bool isOn;
+    public bool isOn { get; set; }
     public UiText stateText;
     public UiImage Bg;
     public UiImage ball;
