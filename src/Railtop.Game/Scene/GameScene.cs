@@ -90,6 +90,8 @@ public static class GameScene
         sound.soundToggle = menus.soundToggle;
         sound.musicToggle = menus.musicToggle;
         sound.runUnderway = () => flow.gameStarted;
+        sound.activeWeather = () => scenery.weather.activeWeather;
+        scenery.weather.thunder = sound.ThunderSound;
         sound.firstStart = () => flow.firstStart;
         sound.clearFirstStart = () => flow.firstStart = false;
         flow.onRunStart = sound.OnGameStart;

@@ -1,5 +1,6 @@
 using Railtop.Engine;
 using Railtop.Engine.Storage;
+using Railtop.Game.Persistence;
 
 namespace Railtop.Game.Scenery;
 
@@ -10,7 +11,7 @@ namespace Railtop.Game.Scenery;
 /// </summary>
 public sealed class AmbientLight : Behaviour
 {
-    public const string TimeKey = "AmbientTime";
+    public const string TimeKey = StoredKeys.AmbientTime;
     public const float DefaultTime = 0.7f;
     /// <summary>Fog density of clear weather; thicker fog lights the windows like night.</summary>
     public const float ClearFogDensity = 0.05f;

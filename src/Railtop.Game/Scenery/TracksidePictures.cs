@@ -104,12 +104,18 @@ public static class TracksidePictures
             bands[n++] = new Band(lean - half, lean + half, TrunkPart);
             if (y > 1.6f) bands[n++] = new Band((y - 1.6f) * 0.55f - 0.05f, (y - 1.6f) * 0.55f + 0.05f, TrunkPart);
         }
-        for (int i = 0; i < Clumps.Length && n < bands.Length; i += 3)
+        return AddClumps(y, Clumps, bands, n);
+    }
+
+    /// <summary>The runs of a crown of round clumps, given as (x, y, radius), at height y.</summary>
+    private static int AddClumps(float y, float[] clumps, Span<Band> bands, int n)
+    {
+        for (int i = 0; i < clumps.Length && n < bands.Length; i += 3)
         {
-            float dy = y - Clumps[i + 1], r = Clumps[i + 2];
+            float dy = y - clumps[i + 1], r = clumps[i + 2];
             if (dy * dy >= r * r) continue;
             float dx = MathF.Sqrt(r * r - dy * dy);
-            bands[n++] = new Band(Clumps[i] - dx, Clumps[i] + dx, 1);
+            bands[n++] = new Band(clumps[i] - dx, clumps[i] + dx, 1);
         }
         return n;
     }
@@ -122,14 +128,7 @@ public static class TracksidePictures
     {
         int n = 0;
         if (y < 2.4f) bands[n++] = new Band(-0.07f, 0.07f, TrunkPart);
-        for (int i = 0; i < PoplarClumps.Length && n < bands.Length; i += 3)
-        {
-            float dy = y - PoplarClumps[i + 1], r = PoplarClumps[i + 2];
-            if (dy * dy >= r * r) continue;
-            float dx = MathF.Sqrt(r * r - dy * dy);
-            bands[n++] = new Band(PoplarClumps[i] - dx, PoplarClumps[i] + dx, 1);
-        }
-        return n;
+        return AddClumps(y, PoplarClumps, bands, n);
     }
 
     private static Color PoplarShade(int part, float x, float y) =>
