@@ -16,8 +16,13 @@ public static class TerrainTexture
         var grass = new Color(0.30f, 0.46f, 0.22f);
         var grassDeep = new Color(0.20f, 0.33f, 0.17f);
         var earth = new Color(0.25f, 0.21f, 0.15f);
-        var pic = new Picture("testTexture", 512, 256).Paint((u, v) =>
+        const int rows = 256;
+        var pic = new Picture("testTexture", 512, rows).Paint((u, v) =>
         {
+            // The texture repeats both ways, so the hill line (v = 1) is sampled together with the
+            // bottom rows: keeping those clear stops a dark seam along every hilltop. The band's
+            // foot is far below the view, so nothing is lost there.
+            if (v < 2f / rows) return new Color(0.25f, 0.21f, 0.15f, 0f);
             // Periodic noise: whole-number frequencies in u keep the tile seamless.
             float n = Wave(u, v, 3, 3.1f) * 0.5f + Wave(u, v, 7, 1.7f) * 0.3f + Wave(u, v, 13, 0.6f) * 0.2f;
             // Irregular blades: several whole-number frequencies, so no two tufts line up like a fence.

@@ -75,12 +75,13 @@ public static class TrainCarArt
         // Coupling and gangway bellows reaching across the gap to the next wagon.
         var bellows = new Color(0.15f, 0.14f, 0.14f);
         const float bellowsTop = RoofY - 0.03f;
-        b.Rect(Right - 0.02f, -0.30f, Right + Gap + 0.02f, bellowsTop, WallZ + 0.12f, bellows);
+        const float bellowsFoot = -0.74f;
+        b.Rect(Right - 0.02f, bellowsFoot, Right + Gap + 0.02f, bellowsTop, WallZ + 0.12f, bellows);
         var fold = new Color(0.09f, 0.08f, 0.08f);
         for (int i = 1; i <= 3; i++)
         {
             float fx = Right - 0.02f + i * (Gap + 0.04f) / 4f;
-            b.Rect(fx - 0.008f, -0.30f, fx + 0.008f, bellowsTop, WallZ + 0.11f, fold);
+            b.Rect(fx - 0.008f, bellowsFoot, fx + 0.008f, bellowsTop, WallZ + 0.11f, fold);
         }
         b.Rect(Right - 0.04f, -0.46f, Right + Gap + 0.04f, -0.34f, WallZ + 0.08f, new Color(0.07f, 0.07f, 0.07f));
         BuildBogie(b, Left + 0.62f);
