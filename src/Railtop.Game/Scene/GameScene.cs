@@ -6,6 +6,7 @@ using Railtop.Game.Audio;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
+using Railtop.Game.Scenery;
 
 namespace Railtop.Game;
 
@@ -31,6 +32,8 @@ public static class GameScene
         Camera.main = camera;
         var rig = camNode.Add(new CameraRig { target = chaser, cam = camera, framing = new Vector2(0, SceneManager.FramingHeight) });
         rig.Snap();
+
+        var scenery = SceneryBuilder.Build(scene, player.node, camera);
 
         var physics = new PhysicsWorld();
         physics.AttachTo(scene);
@@ -58,8 +61,11 @@ public static class GameScene
             cam = rig,
             player = player,
             npcManager = npcs,
+            mover = scenery.mover,
+            trainMover = scenery.trainMover,
+            trainManager = scenery.trainManager,
+            resetRepeaters = scenery.ResetRepeaters,
         });
-        RoofBand.Create(scene);
 
         var menus = MenuScreens.Build(overlay, new RunLinks
         {
@@ -78,11 +84,14 @@ public static class GameScene
         input.isPaused = () => menus.manager.isPaused;
         input.pause = menus.manager.Pause;
         npcs.bloodOn = () => menus.bloodToggle.isOn;
+        scenery.weather.weatherOn = () => menus.weatherToggle.isOn;
         player.bloodOn = npcs.bloodOn;
         var sound = AudioSetup.Build(scene, SoundLibrary.shared);
         sound.soundToggle = menus.soundToggle;
         sound.musicToggle = menus.musicToggle;
         sound.runUnderway = () => flow.gameStarted;
+        sound.activeWeather = () => scenery.weather.activeWeather;
+        scenery.weather.thunder = sound.ThunderSound;
         sound.firstStart = () => flow.firstStart;
         sound.clearFirstStart = () => flow.firstStart = false;
         flow.onRunStart = sound.OnGameStart;
