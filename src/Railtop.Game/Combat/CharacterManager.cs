@@ -3,6 +3,7 @@ using Railtop.Engine;
 using Railtop.Engine.Skeletons;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
+using Railtop.Game.Records;
 
 namespace Railtop.Game.Combat;
 
@@ -40,6 +41,7 @@ public sealed class CharacterManager : Behaviour
 
     private readonly Action<TrackEntry, SkeletonEvent> _onEvent;
     private readonly AttackAction _onAttack;
+    private bool _deathCounted;
 
     public CharacterManager()
     {
@@ -188,6 +190,13 @@ public sealed class CharacterManager : Behaviour
     /// <summary>The enemy's finishing blow has landed.</summary>
     public void GotHit()
     {
+        // A finishing move lands several blows; the fall counts as one death.
+        if (!_deathCounted)
+        {
+            _deathCounted = true;
+            var deaths = StatManager.instance.stats[StatManager.Deaths];
+            deaths.UpdateStat(deaths.value + 1);
+        }
         ChangeState(State.Falling);
         SceneManager.instance.Shake();
     }
@@ -196,6 +205,7 @@ public sealed class CharacterManager : Behaviour
     public void Reset()
     {
         if (currentState != State.Falling) return;
+        _deathCounted = false;
         ChangeState(State.Idle);
         var p = node.position;
         node.position = new Vector3(p.X, RestY, RestZ);

@@ -29,7 +29,7 @@ public static class FighterFactory
         var skeleton = node.Add(new SkeletonAnimation(FighterData) { sortingOrder = 5 });
         var head = scene.CreateNode("Head", node);
         head.Add(new BoneFollower(skeleton, "head"));
-        var npc = node.Add(new Npc { skeleton = skeleton, head = head });
+        var npc = node.Add(new Npc { skeleton = skeleton, head = head, hitMarkers = HitMarkers.Create(scene, node) });
         npc.body = new NpcBody(npc, skeleton);
         return npc;
     }

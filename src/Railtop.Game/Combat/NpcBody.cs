@@ -40,7 +40,6 @@ public sealed class NpcBody
     public void Skid() { }
     public void Blocked() { }
     public void ImpactFlash() { }
-    public void FadeMarkers() { }
     public void Bleed() { }
 
     public void Fall(Vector2 velocity) { }

@@ -4,6 +4,7 @@ using Railtop.Engine.Ui;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
+using Railtop.Game.Records;
 
 namespace Railtop.Game;
 
@@ -18,6 +19,13 @@ public static class GameScene
         var managers = scene.CreateNode("Managers");
         managers.Add(new ItemManager());
         var input = managers.Add(new InputManager());
+        // Until the menu's stats tab exists, the rows wait in a hidden window of their own.
+        var statistics = overlay.CreateRect("Statistics").Stretch(160, 120, 160, 120);
+        statistics.node.SetActive(false);
+        managers.Add(new StatManager { statContainerTemplate = new StatisticsPanel(overlay, statistics).CreateRow });
+        managers.Add(new GameOverTipManager());
+        managers.Add(new EndlessManager());
+        var markers = overlay.CreateRect("Hit Markers").Stretch();
 
         var player = FighterFactory.CreatePlayer(scene);
         var chaser = scene.CreateNode("CameraChaser");
@@ -38,6 +46,7 @@ public static class GameScene
             player = player,
             poolTransform = scene.CreateNode("EnemyPool"),
             activeTransform = scene.CreateNode("Enemies"),
+            uiTransform = markers.node,
         });
         npcs.enemyTemplate = () => FighterFactory.CreateEnemy(scene, npcs.poolTransform);
         player.npcManager = npcs;
@@ -54,6 +63,7 @@ public static class GameScene
         _ = input;
         RoofBand.Create(scene);
         Hud.Build(overlay, flow);
+        GameOverScreen.Build(overlay);
         Hud.BuildFader(overlay, flow);
     }
 }
