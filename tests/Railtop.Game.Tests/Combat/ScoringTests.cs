@@ -160,6 +160,23 @@ public class ScoringTests
         Assert.Equal(expected.Y, shown.Y, 0.5f);
     }
 
+    [Fact]
+    public void Markers_following_a_full_field_allocate_nothing_in_a_steady_frame()
+    {
+        var run = GameHarness.InQuietRun();
+        for (int i = 0; i < 5; i++)
+        {
+            Npcs.SpawnEnemy(1, 5 + i, 0.3f, 0);
+            Npcs.SpawnEnemy(-1, 5 + i, 0.3f, 0);
+        }
+        Npcs.enabled = true; // ten enemies: range checks run, nothing more is spawned
+        run.RunFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.RunFrames(240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10, Npcs.activeCount);
+    }
+
     private static void MoveTo(Npc npc, float x)
     {
         var p = npc.node.position;
