@@ -1,41 +1,20 @@
-using System.Diagnostics;
-using Railtop.Engine.Storage;
-using Railtop.Game;
-using Railtop.Game.Combat;
-using Railtop.Game.DevTools;
+using Railtop.Bench;
 
-// Headless frame benchmark: a busy endless run played by the automatic player.
-// Reports the cost of a frame (simulation plus draw-list building) and managed bytes allocated per frame.
-int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 20_000;
-var store = new MemoryStore();
-store.SetInt("FirstStart", 0);
-var run = new HeadlessRunner(new GameOptions { store = store, seed = 3 });
-run.world.scene.CreateNode("AutoPlayer").Add(new AutoPlayer());
-run.RunUntil(() => Railtop.Game.Flow.SceneManager.instance.currentState == Railtop.Game.Flow.SceneManager.State.trainArrived, 2);
-Railtop.Game.Flow.SceneManager.instance.StartGame();
-run.RunFrames(3_000); // warm up: pools filled, code jitted
-
-long worst = 0;
-long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-int collections = GC.CollectionCount(0);
-int enemyFrames = 0, enemySum = 0;
-for (int i = 0; i < frames; i++)
+// Headless runs of a busy endless game played by the automatic player.
+//   frames [N] [WARMUP]   cost of a frame (simulation plus draw lists) and managed bytes per frame
+//   soak [MINUTES]        endless runs back to back, restarting after each loss; checks the enemy pool
+string mode = args.Length > 0 ? args[0] : "frames";
+return mode switch
 {
-    long t0 = Stopwatch.GetTimestamp();
-    run.Step();
-    long dt = Stopwatch.GetTimestamp() - t0;
-    worst = Math.Max(worst, dt);
-    enemySum += NpcManager.instance.activeCount;
-    enemyFrames++;
-}
-long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-double total = 0;
-var sw = Stopwatch.StartNew();
-for (int i = 0; i < 2_000; i++) run.Step();
-total = sw.Elapsed.TotalMilliseconds / 2_000;
+    "frames" => FrameBenchmark.Run(Arg(1, 20_000), Arg(2, 30_000)),
+    "soak" => Soak.Run(Arg(1, 30)),
+    _ => Usage(),
+};
 
-Console.WriteLine($"frames measured: {frames}");
-Console.WriteLine($"mean frame cost: {total * 1000:0.0} us");
-Console.WriteLine($"worst frame: {worst * 1_000_000.0 / Stopwatch.Frequency:0.0} us");
-Console.WriteLine($"allocated: {bytes} bytes ({(double)bytes / frames:0.00} per frame), gen0 collections: {GC.CollectionCount(0) - collections}");
-Console.WriteLine($"mean active enemies: {(double)enemySum / enemyFrames:0.0}");
+int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out var v) ? v : fallback;
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Railtop.Bench frames [N] [WARMUP] | soak [MINUTES]");
+    return 2;
+}

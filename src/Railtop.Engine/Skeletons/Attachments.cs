@@ -27,11 +27,13 @@ public abstract class Attachment
 /// <summary>A limb: a thick rounded stroke along the bone, tapering from one width to another.</summary>
 public sealed class LimbAttachment : Attachment
 {
-    /// <summary>Where the stroke starts and how long it is, along the bone.</summary>
-    public readonly float start, length;
+    /// <summary>Where the stroke starts along the bone.</summary>
+    public readonly float start;
+    /// <summary>How long the stroke is; null follows the bone's own length.</summary>
+    public readonly float? length;
     public readonly float widthStart, widthEnd;
 
-    public LimbAttachment(string name, Color color, float start, float length, float widthStart, float widthEnd) : base(name, color)
+    public LimbAttachment(string name, Color color, float start, float? length, float widthStart, float widthEnd) : base(name, color)
     {
         this.start = start;
         this.length = length;
@@ -44,8 +46,9 @@ public sealed class LimbAttachment : Attachment
     internal override void Draw(DrawList list, Bone bone, in NodeFrame frame, Color32 color, AttachmentPictures pictures, int order)
     {
         float across = AcrossScale(bone) * frame.lengthScale;
+        float end = start + (length ?? bone.length);
         list.Begin(Picture.White, frame.depth, order);
-        list.Stroke(frame.ToScene3(bone.LocalToWorld(new Vector2(start, 0))), frame.ToScene3(bone.LocalToWorld(new Vector2(start + length, 0))),
+        list.Stroke(frame.ToScene3(bone.LocalToWorld(new Vector2(start, 0))), frame.ToScene3(bone.LocalToWorld(new Vector2(end, 0))),
             widthStart * across, widthEnd * across, color, CapSegments);
     }
 }

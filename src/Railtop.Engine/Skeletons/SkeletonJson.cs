@@ -40,7 +40,7 @@ internal sealed class SkeletonJson
             }
             return new SkeletonJson(sourceName).ReadSkeleton(doc.RootElement);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             Log.Info("Skeleton " + sourceName + ": unreadable content (" + e.Message + ")");
             return SkeletonData.Empty(sourceName);
@@ -118,7 +118,8 @@ internal sealed class SkeletonJson
         {
             case "limb":
                 float width = Math.Abs(Number(e, "width", 0.09f));
-                return new LimbAttachment(name, color, Number(e, "start", 0), Math.Max(0f, Number(e, "length", 0)),
+                float? length = e.TryGetProperty("length", out _) ? Math.Max(0f, Number(e, "length", 0)) : null;
+                return new LimbAttachment(name, color, Number(e, "start", 0), length,
                     Math.Abs(Number(e, "widthStart", width)), Math.Abs(Number(e, "widthEnd", width)));
             case "circle":
                 return new CircleAttachment(name, color, new Vector2(Number(e, "x", 0), Number(e, "y", 0)), Math.Abs(Number(e, "radius", 0.05f)));

@@ -6,7 +6,15 @@ namespace Railtop.Engine.Ui;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
-    public float alpha = 1f;
+    private float _alpha = 1f;
+
+    /// <summary>Opacity, kept within 0 and 1 so fades land exactly on their ends.</summary>
+    public float alpha
+    {
+        get => _alpha;
+        set => _alpha = value < 0f ? 0f : value > 1f ? 1f : value;
+    }
+
     /// <summary>Buttons and other controls below react to touches.</summary>
     public bool interactable = true;
     /// <summary>Touches landing on elements below are taken by the overlay.</summary>

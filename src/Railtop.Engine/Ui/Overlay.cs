@@ -26,12 +26,16 @@ public sealed class Overlay
     private readonly PointerRouter _pointers = new();
     private bool _hasHover;
     private Vector2 _hoverPoint;
+    private float _wheel;
     private PixelRect _screen;
 
     public Overlay()
     {
+        var scene = Scene.current ?? throw new InvalidOperationException("Create the scene before its overlay.");
         current = this;
-        root = Scene.current != null ? Scene.current.CreateNode("Overlay") : new Node("Overlay");
+        root = scene.CreateNode("Overlay");
+        // A field focused in a scene that is gone must not keep the keyboard.
+        UiTextInput.ReleaseFocus();
     }
 
     /// <summary>The window in reference units: 1920×1080 stretched along whichever side the window is longer.</summary>
@@ -40,8 +44,7 @@ public sealed class Overlay
     /// <summary>A new element under a parent (the overlay root when none).</summary>
     public UiRect CreateRect(string name, Node parent = null)
     {
-        var node = Scene.current != null ? Scene.current.CreateNode(name, parent ?? root) : (parent ?? root).AddChild(name);
-        return node.Add(new UiRect());
+        return Scene.current.CreateNode(name, parent ?? root).Add(new UiRect());
     }
 
     /// <summary>Where the desktop pointer is this frame, for hover feedback.</summary>
@@ -53,11 +56,15 @@ public sealed class Overlay
 
     public void ClearHoverPoint() => _hasHover = false;
 
+    /// <summary>Mouse-wheel notches this frame (positive away from the player); the list under the pointer scrolls.</summary>
+    public void AddWheel(float notches) => _wheel += notches;
+
     /// <summary>Marks the touches that land on blocking interactable elements as consumed (Input.consumedFingers).</summary>
     public void HandleTouches()
     {
         Layout();
-        _pointers.Process(this, _hasHover, _hoverPoint);
+        _pointers.Process(this, _hasHover, _hoverPoint, _wheel);
+        _wheel = 0f;
         if (UiTextInput.focused == null) TextEntry.Clear();
     }
 

@@ -23,7 +23,7 @@ internal sealed class PointerRouter
     private int _count;
     private UiInteractive _hovered;
 
-    public void Process(Overlay overlay, bool hasHover, Vector2 hoverPoint)
+    public void Process(Overlay overlay, bool hasHover, Vector2 hoverPoint, float wheel)
     {
         for (int i = 0; i < _count; i++) _fingers[i].seen = false;
         for (int i = 0; i < Input.touchCount; i++)
@@ -47,7 +47,7 @@ internal sealed class PointerRouter
         // A finger the host stopped reporting is let go without a click.
         for (int i = _count - 1; i >= 0; i--)
             if (!_fingers[i].seen) Release(i, _fingers[i].last, click: false);
-        Hover(overlay, hasHover, hoverPoint);
+        Hover(overlay, hasHover, hoverPoint, wheel);
     }
 
     private void Begin(Overlay overlay, in Touch t)
@@ -93,9 +93,11 @@ internal sealed class PointerRouter
         if (click && over) f.press.Handle(UiEvent.Click, at);
     }
 
-    private void Hover(Overlay overlay, bool hasHover, Vector2 point)
+    private void Hover(Overlay overlay, bool hasHover, Vector2 point, float wheel)
     {
-        var target = hasHover ? FindUp(overlay.HitTest(point), drag: false) : null;
+        var hit = hasHover ? overlay.HitTest(point) : null;
+        if (wheel != 0f) FindUp(hit, drag: true)?.OnScrollWheel(wheel);
+        var target = FindUp(hit, drag: false);
         if (target == _hovered) return;
         _hovered?.Handle(UiEvent.PointerExit, point);
         _hovered = target;

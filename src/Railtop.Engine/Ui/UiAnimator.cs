@@ -173,7 +173,7 @@ internal sealed class UiTween
         {
             case Kind.Move: node.localPosition = new Vector3(v.X, v.Y, node.localPosition.Z); break;
             case Kind.Scale: node.localScale = new Vector3(v.X, v.X, node.localScale.Z); break;
-            case Kind.Fade: _group.alpha = Math.Clamp(v.X, 0f, 1f); break;
+            case Kind.Fade: _group.alpha = v.X; break;
         }
     }
 }

@@ -48,6 +48,7 @@ public abstract class UiInteractive : Behaviour
     protected internal virtual void OnBeginDrag(Vector2 at) { }
     protected internal virtual void OnDrag(Vector2 deltaPixels) { }
     protected internal virtual void OnEndDrag() { }
+    protected internal virtual void OnScrollWheel(float notches) { }
 
     protected internal override void OnDisable()
     {

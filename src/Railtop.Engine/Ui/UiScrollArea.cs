@@ -23,6 +23,8 @@ public sealed class UiScrollArea : UiInteractive
     /// <summary>Below this speed (reference units per second) the content settles onto its snap point.</summary>
     public float snapBelowSpeed = 600f;
     public float snapRate = 12f;
+    /// <summary>Speed one wheel notch gives, reference units per second.</summary>
+    public float wheelSpeed = 1400f;
 
     /// <summary>Reference units per second.</summary>
     public Vector2 velocity { get; private set; }
@@ -94,6 +96,14 @@ public sealed class UiScrollArea : UiInteractive
     }
 
     protected internal override void OnEndDrag() => isDragging = false;
+
+    /// <summary>A notch away from the player shows what is above (or to the left), like dragging down.</summary>
+    protected internal override void OnScrollWheel(float notches)
+    {
+        if (isDragging) return;
+        var push = new Vector2(horizontal ? notches : 0f, vertical ? -notches : 0f) * wheelSpeed;
+        velocity += push;
+    }
 
     protected internal override void Update()
     {

@@ -19,6 +19,10 @@ public sealed class UiText : UiGraphic
     private readonly List<TextSpan> _spans = new();
     private readonly TextLayout _layout = new();
 
+    private int _maxVisible = -1;
+    private int _cutRun = -1, _cutFor = -1;
+    private string _cutText;
+
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>A soft dark shadow under the glyphs.</summary>
     public bool shadow;
@@ -44,6 +48,28 @@ public sealed class UiText : UiGraphic
     public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; _dirty = true; } } }
     /// <summary>Break lines at spaces to fit the rect's width.</summary>
     public bool wrap { get => _wrap; set { if (_wrap != value) { _wrap = value; _dirty = true; } } }
+
+    /// <summary>
+    /// Shows only the first characters (markup not counted) while keeping the whole text's layout,
+    /// so letters typed out one by one never jump between lines. Negative shows everything.
+    /// </summary>
+    public int maxVisibleCharacters
+    {
+        get => _maxVisible;
+        set { if (_maxVisible != value) { _maxVisible = value; _cutFor = -1; } }
+    }
+
+    /// <summary>How many characters the laid-out text shows in full.</summary>
+    public int characterCount
+    {
+        get
+        {
+            EnsureLayout(WrapWidth(rect));
+            int n = 0;
+            foreach (var run in _layout.runs) n += run.text.Length;
+            return n;
+        }
+    }
 
     /// <summary>The laid-out text's size in reference units.</summary>
     public Vector2 preferredSize
@@ -76,9 +102,11 @@ public sealed class UiText : UiGraphic
         float alignX = (a % 3) * 0.5f, alignY = (a / 3) * 0.5f;
         float offsetY = (boxRef.Y - _layout.size.Y) * alignY;
         var runs = _layout.runs;
-        for (int i = 0; i < runs.Count; i++)
+        int drawn = _maxVisible < 0 ? runs.Count : CutVisible();
+        for (int i = 0; i < drawn; i++)
         {
             var run = runs[i];
+            string shown = i == _cutRun ? _cutText : run.text;
             var line = _layout.lines[run.line];
             float x = (boxRef.X - line.width) * alignX + run.x;
             // Mixed sizes on a line share a bottom edge, centred in the line's spacing.
@@ -87,18 +115,38 @@ public sealed class UiText : UiGraphic
             float sizePx = run.size * unit.Y;
             // A tag's colour replaces the text colour; the text's opacity still applies.
             var c = FinalColor(run.hasColor ? run.color.WithAlpha(run.color.a * color.a) : color, r.alpha);
-            if (shadow) DrawShadow(painter, run.text, topLeft, sizePx, c.a);
-            painter.Text(run.text, topLeft, sizePx, c, _font);
+            if (shadow) DrawShadow(painter, shown, topLeft, sizePx, c.a);
+            painter.Text(shown, topLeft, sizePx, c, _font);
         }
     }
 
+    /// <summary>Two faint copies below the glyphs, the farther one fainter, read as one soft shadow.</summary>
     private void DrawShadow(OverlayPainter painter, string s, Vector2 topLeft, float sizePx, float alpha)
     {
-        float d = MathF.Max(1f, sizePx * 0.045f);
-        var sc = shadowColor;
-        sc.a *= alpha;
-        painter.Text(s, topLeft + new Vector2(d * 0.5f, -d * 2.2f), sizePx, sc.WithAlpha(sc.a * 0.45f), _font);
-        painter.Text(s, topLeft + new Vector2(d * 0.3f, -d * 1.1f), sizePx, sc.WithAlpha(sc.a * 0.7f), _font);
+        float d = MathF.Max(1f, sizePx * 0.022f);
+        float a = shadowColor.a * alpha;
+        painter.Text(s, topLeft + new Vector2(d * 0.4f, -d * 2f), sizePx, shadowColor.WithAlpha(a * 0.35f), _font);
+        painter.Text(s, topLeft + new Vector2(d * 0.2f, -d), sizePx, shadowColor.WithAlpha(a * 0.6f), _font);
+    }
+
+    /// <summary>How many runs to draw for the visible-character limit; the last may be cut (its text cached).</summary>
+    private int CutVisible()
+    {
+        var runs = _layout.runs;
+        int left = _maxVisible, i = 0;
+        while (i < runs.Count && left >= runs[i].text.Length) left -= runs[i++].text.Length;
+        if (i == runs.Count || left == 0)
+        {
+            _cutRun = -1;
+            return i;
+        }
+        if (_cutFor != _maxVisible || _cutRun != i)
+        {
+            _cutRun = i;
+            _cutText = runs[i].text[..left];
+            _cutFor = _maxVisible;
+        }
+        return i + 1;
     }
 
     private float WrapWidth(UiRect r)
@@ -113,6 +161,7 @@ public sealed class UiText : UiGraphic
         if (_dirty) RichText.Parse(_text, _fontSize, _spans);
         _dirty = false;
         _laidOutWidth = wrapWidth;
+        _cutFor = -1;
         _layout.Build(_spans, _font, _fontSize, _lineSpacing, wrapWidth);
     }
 }

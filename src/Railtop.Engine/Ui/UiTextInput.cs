@@ -54,6 +54,8 @@ public sealed class UiTextInput : UiInteractive
         onEndEdit?.Invoke(_text);
     }
 
+    internal static void ReleaseFocus() => focused = null;
+
     /// <summary>A touch began somewhere: the focused field loses focus unless the touch is on it.</summary>
     internal static void BlurUnless(UiInteractive pressed)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Particles;
 using Railtop.Engine.Skeletons;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
@@ -24,6 +25,9 @@ public sealed class CharacterManager : Behaviour
     public SkeletonAnimation skeleton;
     public NpcManager npcManager;
     public Node head;
+    public ParticleSystem blood1, blood2;
+    /// <summary>Whether blood shows; the settings toggle plugs in here.</summary>
+    public Func<bool> bloodOn = static () => true;
     public bool isZooming;
     public double lastZoomTime;
     public State currentState = State.Idle;
@@ -170,13 +174,18 @@ public sealed class CharacterManager : Behaviour
         switch (newState)
         {
             case State.Recovering:
+                ItemManager.instance.ToggleTrails(false);
                 inputQueue.Clear();
                 recoveryStartTime = Time.time;
                 break;
             case State.Running:
+                if (markedNpc != null) ItemManager.instance.ToggleTrails(true);
                 runStartTime = Time.time;
                 var p = node.position;
                 runStartPlayerPos = new Vector2(p.X, p.Y);
+                break;
+            case State.Idle:
+                ItemManager.instance.ToggleTrails(false);
                 break;
         }
         currentState = newState;
@@ -185,18 +194,27 @@ public sealed class CharacterManager : Behaviour
     private void OnSkeletonEvent(TrackEntry entry, SkeletonEvent e)
     {
         if (e.name == "Speed" && e.floatValue > 0) skeleton.state.timeScale = e.floatValue;
+        if (e.name != "Fatality") return;
+        // the player's own finishing move (a passed exam)
+        if (e.intValue == 1) ItemManager.instance.ToggleTrails(true);
+        else if (e.intValue == 0) SceneManager.instance.Shake();
     }
 
     /// <summary>The enemy's finishing blow has landed.</summary>
     public void GotHit()
     {
-        // A finishing move lands several blows; the fall counts as one death.
+        if (bloodOn())
+        {
+            blood1.Play();
+            blood2.Play();
+        }
+        // a finishing move lands several blows; the loss is one death
         if (!_deathCounted)
         {
-            _deathCounted = true;
             var deaths = StatManager.instance.stats[StatManager.Deaths];
             deaths.UpdateStat(deaths.value + 1);
         }
+        _deathCounted = true;
         ChangeState(State.Falling);
         SceneManager.instance.Shake();
     }
@@ -205,6 +223,8 @@ public sealed class CharacterManager : Behaviour
     public void Reset()
     {
         if (currentState != State.Falling) return;
+        blood1.Stop();
+        blood2.Stop();
         _deathCounted = false;
         ChangeState(State.Idle);
         var p = node.position;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Particles;
 using Railtop.Engine.Skeletons;
+using Railtop.Game.Items;
 
 namespace Railtop.Game.Combat;
 
@@ -17,9 +19,18 @@ public static class FighterFactory
         node.localPosition = new Vector3(0, CharacterManager.RestY, CharacterManager.RestZ);
         var skeleton = node.Add(new SkeletonAnimation(FighterData) { sortingOrder = 10 });
         skeleton.state.SetAnimation(0, "UnarmedIdle", true);
-        var head = scene.CreateNode("Head", node);
-        head.Add(new BoneFollower(skeleton, "head"));
-        return node.Add(new CharacterManager { skeleton = skeleton, head = head });
+        var head = Follower(scene, node, skeleton, "head", "Head");
+        // the camera hangs on the head in a finishing move: it tracks the head, not its spin
+        head.Get<BoneFollower>().followRotation = false;
+        var chest = Follower(scene, node, skeleton, "chest", "Chest");
+        foreach (var limb in StrikingLimbs) ItemManager.instance.weaponTrails.Add(Trail(scene, node, skeleton, limb));
+        return node.Add(new CharacterManager
+        {
+            skeleton = skeleton,
+            head = head,
+            blood1 = chest.Add(new ParticleSystem(ParticlePresets.BloodBurst()) { sortingOrder = 12 }),
+            blood2 = head.Add(new ParticleSystem(ParticlePresets.BloodDrip()) { sortingOrder = 12 }),
+        });
     }
 
     public static Npc CreateEnemy(Scene scene, Node parent)
@@ -27,10 +38,54 @@ public static class FighterFactory
         var node = scene.CreateNode("Enemy", parent);
         node.SetActive(false);
         var skeleton = node.Add(new SkeletonAnimation(FighterData) { sortingOrder = 5 });
-        var head = scene.CreateNode("Head", node);
-        head.Add(new BoneFollower(skeleton, "head"));
-        var npc = node.Add(new Npc { skeleton = skeleton, head = head, hitMarkers = HitMarkers.Create(scene, node) });
-        npc.body = new NpcBody(npc, skeleton);
-        return npc;
+        var head = Follower(scene, node, skeleton, "head", "Head");
+        var chest = Follower(scene, node, skeleton, "chest", "Chest");
+        var hand = Follower(scene, node, skeleton, "handF", "Hand");
+        var feet = Follower(scene, node, skeleton, "root", "Feet");
+
+        var hatNode = scene.CreateNode("Hat", head);
+        hatNode.localPosition = new Vector3(0.16f, 0, -0.01f);
+        hatNode.localRotation = -90;
+        var glowNode = scene.CreateNode("Glow", head);
+        glowNode.localPosition = new Vector3(0.1f, 0, 0.02f);
+        var daggerNode = scene.CreateNode("Dagger", hand);
+        daggerNode.localPosition = new Vector3(0, 0, -0.01f);
+
+        var body = node.Add(new NpcBody
+        {
+            skeleton = skeleton,
+            hat = hatNode.Add(new SpriteRenderer { picture = FighterProps.Hat, sortingOrder = 7 }),
+            dagger = daggerNode.Add(new SpriteRenderer { picture = FighterProps.Dagger, sortingOrder = 4 }),
+            glow = glowNode.Add(new SpriteRenderer { picture = FighterProps.Glow, size = new Vector2(0.9f, 0.9f), color = new Color(1f, 0.35f, 0.2f, 0.7f), blend = BlendMode.Additive, sortingOrder = 3 }),
+            blood = chest.Add(new ParticleSystem(ParticlePresets.BloodDrip()) { sortingOrder = 8 }),
+            bloodBurst = chest.Add(new ParticleSystem(ParticlePresets.BloodBurst()) { sortingOrder = 8 }),
+            sparks = chest.Add(new ParticleSystem(ParticlePresets.HitSpark()) { sortingOrder = 9 }),
+            dust = feet.Add(new ParticleSystem(ParticlePresets.DustPuff()) { sortingOrder = 6 }),
+        });
+        body.BuildRagdoll();
+        return node.Add(new Npc { skeleton = skeleton, head = head, body = body, hitMarkers = HitMarkers.Create(scene, node) });
+    }
+
+    private static readonly string[] StrikingLimbs = { "handF", "handB", "footF" };
+
+    /// <summary>A short bright streak swept by a fist or a foot.</summary>
+    private static TrailRenderer Trail(Scene scene, Node owner, SkeletonAnimation skeleton, string bone)
+    {
+        var n = Follower(scene, owner, skeleton, bone, bone + "Trail");
+        return n.Add(new TrailRenderer
+        {
+            startPoint = new Vector3(-0.06f, 0, 0),
+            endPoint = new Vector3(0.06f, 0, 0),
+            lifetime = 0.1f,
+            sortingOrder = 9,
+            emitting = false,
+        });
+    }
+
+    private static Node Follower(Scene scene, Node owner, SkeletonAnimation skeleton, string bone, string name)
+    {
+        var n = scene.CreateNode(name, owner);
+        n.Add(new BoneFollower(skeleton, bone));
+        return n;
     }
 }

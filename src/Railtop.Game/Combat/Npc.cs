@@ -252,16 +252,16 @@ public sealed class Npc : Behaviour
 
         int r = GameRandom.Range(0, 4);
         string move = FatalityClass();
-        skeleton.state.SetAnimation(0, move + "Fatality", false);
+        skeleton.state.SetAnimation(0, FatalityNames.Move(move), false);
         manager.onFatalityStart();
-        Player.skeleton.state.SetAnimation(0, move + "FatalityGotHit", false);
+        Player.skeleton.state.SetAnimation(0, FatalityNames.Victim(move), false);
         var hv = ItemManager.instance.HitVectorOf(move, (r + 1) % 4);
         playerImpactVector = new Vector2(-side * hv.X, hv.Y);
     }
 
     /// <summary>The class whose finishing move plays; classes without their own move use the fists'.</summary>
     private string FatalityClass() =>
-        skeleton.skeleton.data.FindAnimation(weaponClass + "Fatality") != null ? weaponClass : "Fist";
+        skeleton.skeleton.data.FindAnimation(FatalityNames.Move(weaponClass)) != null ? weaponClass : "Fist";
 
     private void OnSkeletonEvent(TrackEntry entry, SkeletonEvent e)
     {

@@ -1,50 +1,121 @@
 using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Particles;
+using Railtop.Engine.Physics;
 using Railtop.Engine.Skeletons;
 
 namespace Railtop.Game.Combat;
 
-/// <summary>How an enemy looks and falls: tint by type, the wound, blood and the ragdoll.</summary>
-public sealed class NpcBody
+/// <summary>How an enemy looks and falls: hat and dagger tinted by type, the wound, blood, sparks and the ragdoll.</summary>
+public sealed class NpcBody : Behaviour
 {
     public enum Look { Plain, Red, Green, Lieutenant }
 
-    private static readonly Color Red = new(0.85f, 0.12f, 0.10f);
-    private static readonly Color Green = new(0.25f, 0.75f, 0.22f);
+    public static readonly Color Red = new(0.86f, 0.13f, 0.10f);
+    public static readonly Color Green = new(0.30f, 0.78f, 0.24f);
 
-    private readonly Npc _npc;
-    private readonly SkeletonAnimation _skeleton;
-    private Color _accent = Color.black;
+    public SkeletonAnimation skeleton;
+    public Ragdoll ragdoll;
+    public SpriteRenderer hat, dagger, glow;
+    public ParticleSystem blood, bloodBurst, sparks, dust;
 
-    public NpcBody(Npc npc, SkeletonAnimation skeleton)
+    private LimbPose[] _pose;
+    private int _chestLimb;
+    private bool _ragdollOn;
+
+    public override bool runsLate => true;
+
+    public void ShowPlain()
     {
-        _npc = npc;
-        _skeleton = skeleton;
+        hat.node.SetActive(false);
+        dagger.node.SetActive(false);
     }
 
-    public Color accent => _accent;
-
-    public void ShowPlain() => _accent = Color.black;
-
-    public void ShowArmed(Look look) => _accent = look switch
+    public void ShowArmed(Look look)
     {
-        Look.Red => Red,
-        Look.Green => Green,
-        _ => Color.black,
-    };
+        var tint = look switch { Look.Red => Red, Look.Green => Green, _ => new Color(0.07f, 0.07f, 0.07f) };
+        hat.node.SetActive(true);
+        dagger.node.SetActive(true);
+        hat.color = tint;
+        dagger.color = tint;
+    }
 
     /// <summary>A two-blow enemy loses its colour once it is wounded.</summary>
-    public void Wounded() => _accent = Color.white;
+    public void Wounded()
+    {
+        hat.color = Color.white;
+        dagger.color = Color.white;
+    }
 
-    public void ShowGlow(bool on) { }
-    public void Skid() { }
-    public void Blocked() { }
-    public void ImpactFlash() { }
-    public void Bleed() { }
+    public void ShowGlow(bool on) => glow.node.SetActive(on);
 
-    public void Fall(Vector2 velocity) { }
-    public void Recover() { }
+    /// <summary>The low skid of a slide after a blocked blow.</summary>
+    public void Skid() => dust.Play();
+
+    public void Blocked() => sparks.Play();
+
+    public void ImpactFlash()
+    {
+        sparks.Play();
+        bloodBurst.Play();
+    }
+
+
+    public void Bleed()
+    {
+        blood.Play();
+        bloodBurst.Play();
+    }
+
+    /// <summary>The animation lets go and the ragdoll takes the pose from here, thrown by the blow.</summary>
+    public void Fall(Vector2 velocity)
+    {
+        for (int i = 0; i < _pose.Length; i++)
+        {
+            var s = skeleton.GetBoneSegment(i);
+            _pose[i] = new LimbPose(s.start, s.end, s.angle);
+        }
+        ragdoll.Activate(_pose, velocity, skeleton.flipX);
+        ragdoll.Launch(velocity, GameRandom.Range(-260f, 260f) - MathF.Sign(velocity.X) * 200f);
+        skeleton.poseDrivenExternally = true;
+        _ragdollOn = true;
+    }
+
+    public void Recover()
+    {
+        ragdoll.Deactivate();
+        _ragdollOn = false;
+        skeleton.poseDrivenExternally = false;
+        skeleton.skeleton.SetToSetupPose();
+        blood.Stop();
+        bloodBurst.Stop();
+    }
 
     /// <summary>Where the body is now: the ragdoll's chest once it falls.</summary>
-    public Vector3 BodyPosition() => _npc.node.position;
+    public Vector3 BodyPosition()
+    {
+        if (!_ragdollOn) return node.position;
+        var chest = ragdoll.GetLimbPose(_chestLimb);
+        return new Vector3(chest.start, node.position.Z);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_ragdollOn) return;
+        for (int i = 0; i < _pose.Length; i++)
+        {
+            var p = ragdoll.GetLimbPose(i);
+            skeleton.SetBoneWorldPose(i, p.start, p.angle);
+        }
+    }
+
+    /// <summary>Built once from the rest pose; the pool reuses it for every fall.</summary>
+    public void BuildRagdoll()
+    {
+        skeleton.skeleton.SetToSetupPose();
+        skeleton.skeleton.UpdateWorldTransform();
+        ragdoll = FighterRagdoll.Build(skeleton);
+        _pose = new LimbPose[ragdoll.limbCount];
+        _chestLimb = Math.Max(0, ragdoll.FindLimb("chest"));
+    }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Physics;
 using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game.Combat;
 using Railtop.Game.Items;
+using Railtop.Game.Persistence;
 using Railtop.Game.Records;
 
 namespace Railtop.Game.Flow;
@@ -20,7 +22,8 @@ public sealed class SceneManager : Behaviour
 
     public UiAnimator headingAnim, menu, fadeAnim;
     public Node playerObject, chaserObject, ground;
-    public Behaviour groundCollider, trainManager, trainMover;
+    public StaticCollider groundCollider;
+    public Behaviour trainManager, trainMover;
     public Node mover;
     public UiImage shineImage;
     public Color shineStep, shineTarget;
@@ -37,11 +40,22 @@ public sealed class SceneManager : Behaviour
     public CharacterManager player;
     public NpcManager npcManager;
 
+    /// <summary>The sound manager hears of runs starting and ending.</summary>
+    public Action onRunStart = static () => { }, onRunEnd = static () => { };
+
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
 
-    public const string FirstStartKey = "FirstStart";
-    public const string BeltExamKey = "BeltExam";
+
+    // delegates made once: scheduling a method group would allocate at every run start and end
+    private readonly Action _startInput, _reset, _shineBack;
+
+    public SceneManager()
+    {
+        _startInput = StartInput;
+        _reset = Reset;
+        _shineBack = ShineBack;
+    }
 
     private int _shownScore = int.MinValue;
     private bool _shownGameOverSuffix;
@@ -54,15 +68,15 @@ public sealed class SceneManager : Behaviour
 
     protected override void Start()
     {
-        firstStart = Prefs.store.GetInt(FirstStartKey, 1) == 1;
+        firstStart = SettingsCodec.GetBool(StoredKeys.FirstStart, true);
         inputStarted = false;
         lastHitRange = GameRandom.Range(2f, 3f);
         lastNpcSpawnSide = GameRandom.Sign();
         gameStarted = false;
-        isBeltExamReady = Prefs.store.GetInt(BeltExamKey, 0) == 1;
+        isBeltExamReady = SettingsCodec.GetBool(StoredKeys.BeltExam, false);
         if (firstStart)
         {
-            Prefs.store.SetInt(FirstStartKey, 0);
+            SettingsCodec.SetBool(StoredKeys.FirstStart, false);
             Invoke(JustStart, 0.5);
         }
         else
@@ -115,28 +129,33 @@ public sealed class SceneManager : Behaviour
         MainButtonDisable();
         var groundAt = ground.position;
         ground.position = new Vector3(playerObject.position.X, groundAt.Y, groundAt.Z);
+        if (groundCollider != null) groundCollider.position = new Vector2(ground.position.X, groundCollider.position.Y);
         if (WorldHasMoved()) ShineAndRecentre();
         ui2?.SetActive(false);
         chaserObject.Attach(playerObject, Vector3.Zero);
         isEndless = !isBeltExamReady;
         ChangeState(State.gameStarted);
+        onRunStart();
         npcManager.OnGameStart();
         GameOverScreen.instance.Close();
         if (isEndless)
         {
             EndlessManager.instance.OnStarted();
-            Invoke(StartInput, 0.5);
+            Invoke(_startInput, 0.5);
         }
         gameStarted = true;
     }
 
     public void GameOver(bool instant)
     {
+        onRunEnd();
+        // a run that ends on the tutorial's last stage completes it
+        if (Prefs.store.GetInt(StoredKeys.TutorialIndex, 0) == 4) Prefs.store.SetInt(StoredKeys.TutorialIndex, 5);
         inputStarted = false;
         currentState = State.gameOver;
         Time.timeScale = 1;
         if (instant) Reset();
-        else Invoke(Reset, 1.0);
+        else Invoke(_reset, 1.0);
     }
 
     public void Reset()
@@ -194,7 +213,7 @@ public sealed class SceneManager : Behaviour
     private void ShineAndRecentre()
     {
         Shine(Color.white, 0.2);
-        Invoke(ShineBack, 0.2);
+        Invoke(_shineBack, 0.2);
     }
 
     private Color ShineColor
@@ -272,6 +291,12 @@ public sealed class SceneManager : Behaviour
         float z = !gameStarted || player.isZooming ? targetCameraZ : targetCameraZ - 1f;
         var p = camNode.position;
         float k = Math.Clamp((float)Time.unscaledDeltaTime, 0f, 1f);
-        camNode.position = new Vector3(p.X, p.Y, p.Z + (z - p.Z) * k);
+        float newZ = p.Z + (z - p.Z) * k;
+        camNode.position = new Vector3(p.X, p.Y, newZ);
+        // close-ups (the finishing move) centre on the follow point instead of looking over it
+        if (cam != null) cam.framing = new Vector2(0, FramingHeight * Math.Clamp((-newZ - 6f) / 3f, 0f, 1f));
     }
+
+    /// <summary>How far above the follow point the camera looks from its usual distance.</summary>
+    public const float FramingHeight = 1.7f;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railtop.Engine.Particles;
 
 namespace Railtop.Game.Items;
 
@@ -24,6 +25,8 @@ public sealed class ItemManager : Engine.Behaviour
     public static ItemManager instance;
 
     public bool itemMenuOpen, gotItemOpen;
+    /// <summary>The streaks a strike leaves: fists and feet for now, blades once weapons are worn.</summary>
+    public readonly List<TrailRenderer> weaponTrails = new();
 
     public WeaponCategory currentCategory = new()
     {
@@ -52,6 +55,11 @@ public sealed class ItemManager : Engine.Behaviour
     {
         RefreshNames();
         return _idleName;
+    }
+
+    public void ToggleTrails(bool on)
+    {
+        foreach (var trail in weaponTrails) trail.emitting = on;
     }
 
     public Vector2 GetImpactVector(int comboNo)

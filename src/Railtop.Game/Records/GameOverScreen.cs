@@ -32,10 +32,10 @@ public sealed class GameOverScreen : Behaviour
 
     protected override void Awake() => instance = this;
 
-    public static GameOverScreen Build(Overlay overlay)
+    public static GameOverScreen Build(Overlay overlay, Node parent)
     {
         // The screen stays awake on a holder of its own while the card comes and goes.
-        var holder = overlay.CreateRect("Game Over Screen").Stretch();
+        var holder = overlay.CreateRect("Game Over Screen", parent).Stretch();
         var card = overlay.CreateRect("Card", holder.node).Place(Anchor.Top, Anchor.Top, new Vector2(0, -200), new Vector2(CardWidth, CardHeight));
         var group = card.node.Add(new CanvasGroup { alpha = 0f, interactable = false, blocksRaycasts = false });
         card.node.Add(new UiImage

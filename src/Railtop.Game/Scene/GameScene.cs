@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railtop.Engine;
+using Railtop.Engine.Physics;
 using Railtop.Engine.Ui;
+using Railtop.Game.Audio;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
@@ -19,12 +21,9 @@ public static class GameScene
         var managers = scene.CreateNode("Managers");
         managers.Add(new ItemManager());
         var input = managers.Add(new InputManager());
-        // Until the menu's stats tab exists, the rows wait in a hidden window of their own.
-        var statistics = overlay.CreateRect("Statistics").Stretch(160, 120, 160, 120);
-        statistics.node.SetActive(false);
-        managers.Add(new StatManager { statContainerTemplate = new StatisticsPanel(overlay, statistics).CreateRow });
         managers.Add(new GameOverTipManager());
         managers.Add(new EndlessManager());
+        // beneath every text and menu of the overlay
         var markers = overlay.CreateRect("Hit Markers").Stretch();
 
         var player = FighterFactory.CreatePlayer(scene);
@@ -35,11 +34,16 @@ public static class GameScene
         camNode.localPosition = new Vector3(0, 3, -9);
         var camera = camNode.Add(new Camera { fieldOfView = 40f });
         Camera.main = camera;
-        var rig = camNode.Add(new CameraRig { target = chaser, cam = camera, framing = new Vector2(0, 1.7f) });
+        var rig = camNode.Add(new CameraRig { target = chaser, cam = camera, framing = new Vector2(0, SceneManager.FramingHeight) });
         rig.Snap();
 
+        var physics = new PhysicsWorld();
+        physics.AttachTo(scene);
+        FighterRagdoll.world = physics;
         var ground = scene.CreateNode("Ground");
         ground.localPosition = new Vector3(0, CharacterManager.RestY, 0);
+        // bodies of the menu fight land on the roof; a run switches this off so the fallen tumble off the train
+        var groundCollider = StaticCollider.Box(physics, new Vector2(0, CharacterManager.RestY - 1f), new Vector2(30f, 2f));
 
         var npcs = managers.Add(new NpcManager
         {
@@ -56,14 +60,46 @@ public static class GameScene
             playerObject = player.node,
             chaserObject = chaser,
             ground = ground,
+            groundCollider = groundCollider,
             cam = rig,
             player = player,
             npcManager = npcs,
         });
-        _ = input;
         RoofBand.Create(scene);
-        Hud.Build(overlay, flow);
-        GameOverScreen.Build(overlay);
-        Hud.BuildFader(overlay, flow);
+
+        var menus = MenuScreens.Build(overlay, new RunLinks
+        {
+            gameStarted = () => flow.gameStarted,
+            isEndless = () => flow.isEndless,
+            startGame = flow.StartGame,
+            mainButtonEnable = flow.MainButtonEnable,
+            mainButtonDisable = flow.MainButtonDisable,
+        });
+        flow.menu = menus.menu;
+        flow.headingAnim = menus.heading;
+        flow.fadeAnim = menus.fader;
+        flow.mainButton = menus.mainButton;
+        flow.logo = menus.logo;
+        flow.ui2 = menus.ui2;
+        input.isPaused = () => menus.manager.isPaused;
+        input.pause = menus.manager.Pause;
+        npcs.bloodOn = () => menus.bloodToggle.isOn;
+        player.bloodOn = npcs.bloodOn;
+        var sound = AudioSetup.Build(scene, SoundLibrary.shared);
+        sound.soundToggle = menus.soundToggle;
+        sound.musicToggle = menus.musicToggle;
+        sound.runUnderway = () => flow.gameStarted;
+        sound.firstStart = () => flow.firstStart;
+        sound.clearFirstStart = () => flow.firstStart = false;
+        flow.onRunStart = sound.OnGameStart;
+        flow.onRunEnd = sound.OnGameOver;
+        player.hitSound = sound.HitSound;
+        npcs.onFatalityStart = sound.StartFatalitySound;
+        npcs.onFatalityEnd = sound.EndFatalitySound;
+        Hud.Build(overlay, menus.hud, flow);
+        GameOverScreen.Build(overlay, menus.hud);
+        var statsTab = menus.panelContent[MenuScreens.StatsTab];
+        managers.Add(new StatManager { statContainerTemplate = new StatisticsPanel(overlay, statsTab).CreateRow });
+        Hud.BuildShine(overlay, flow);
     }
 }

@@ -21,6 +21,6 @@ public static class DataFolder
         }
     }
 
-    /// <summary>The one place the desktop chooses its prefs store.</summary>
-    public static IKeyValueStore CreateStore(string dataDir) => new MemoryStore();
+    /// <summary>The one place the desktop chooses its prefs store: a JSON file in the user's data folder.</summary>
+    public static JsonFileStore CreateStore(string folder) => JsonFileStore.Open(folder);
 }

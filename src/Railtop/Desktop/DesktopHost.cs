@@ -1,3 +1,4 @@
+using Railtop.Game.Persistence;
 using System.Diagnostics;
 using Raylib_cs;
 using Railtop.Desktop.Controls;
@@ -16,32 +17,29 @@ public static class DesktopHost
 
     public static int Run(HostOptions options)
     {
-        LogFile logFile = null;
-        if (options.dataDir != null)
+        string folder = Engine.Storage.DataFolder.Resolve(options.dataDir);
+        if (!DataFolder.TryPrepare(folder, out string error))
         {
-            if (!DataFolder.TryPrepare(options.dataDir, out string error))
-            {
-                Console.Error.WriteLine("railtop: " + error);
-                return ExitBadArguments;
-            }
-            logFile = LogFile.Open(options.dataDir);
+            Console.Error.WriteLine("railtop: " + error);
+            return ExitBadArguments;
         }
+        var logFile = LogFile.Open(folder);
         try
         {
+            var fontLoading = FontSet.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
             using var window = GameWindow.Open(options);
             if (window == null) return ExitNoWindow;
-            using var fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
+            using var fonts = FontSet.FinishLoading(fontLoading);
             TextMetrics.measure = fonts.Measure;
+            Screen.width = window.width;
+            Screen.height = window.height;
             using var renderer = new FrameRenderer(fonts);
 
-            var store = DataFolder.CreateStore(options.dataDir);
-            if (options.resetData)
-            {
-                store.DeleteAll();
-                Log.Info("Reset Data");
-            }
+            using var store = DataFolder.CreateStore(folder);
+            Prefs.store = store;
+            if (options.resetData) PrefsReset.ResetAll();
             var game = GameWorld.Start(new GameOptions { store = store, seed = options.seed });
-            var services = new List<IFrameService>();
+            var services = new List<IFrameService> { new Audio.AudioService() };
             RunFrames(options, window, game, renderer, services);
             foreach (var service in services) service.Dispose();
             Prefs.store.Flush();
@@ -57,10 +55,12 @@ public static class DesktopHost
     {
         var input = new DesktopInput(new ScriptedTaps(options.taps));
         var shots = new Screenshots(options);
+        var stats = new FrameStats();
         int frame = 0;
         while (!window.closeRequested && (options.frames is not int last || frame < last))
         {
             frame++;
+            stats.BeginFrame();
             window.Update(game.scene);
             int width = window.width, height = window.height;
             Screen.width = width;
@@ -70,13 +70,17 @@ public static class DesktopHost
             foreach (var service in services) service.AfterStep();
             game.CollectDrawing();
 
+            stats.EndStepBeginDraw();
             Raylib.BeginDrawing();
             renderer.Draw(game, width, height);
+            stats.EndDraw();
             shots.AfterDraw(frame, isLastFrame: frame == options.frames);
             game.EndFrame();
             Raylib.EndDrawing();
+            stats.EndFrame();
             if (frame == 1) LogFirstFrame();
         }
+        stats.LogSummary();
 
         if (!shots.lastFrameOwed) return;
         Raylib.BeginDrawing();

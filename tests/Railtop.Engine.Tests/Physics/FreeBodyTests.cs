@@ -25,7 +25,7 @@ public class FreeBodyTests
         Assert.True(peak > 1.5f);
         Assert.True(blade.velocity.Length() < 0.05f);
         Assert.InRange(blade.position.Y, StickFigure.RoofTop, StickFigure.RoofTop + 0.1f);
-        float tilt = MathF.Abs(AngleFromFlat(blade.angle));
+        float tilt = MathF.Abs(MathF.IEEERemainder(blade.angle, 180f));
         Assert.True(tilt < 3, $"tilt {tilt}");
     }
 
@@ -57,11 +57,5 @@ public class FreeBodyTests
         StickFigure.Run(world, 0.5f);
 
         Assert.True(float.IsFinite(blade.position.X) && float.IsFinite(blade.position.Y) && float.IsFinite(blade.angle));
-    }
-
-    private static float AngleFromFlat(float degrees)
-    {
-        float a = MathF.IEEERemainder(degrees, 180f);
-        return a;
     }
 }

@@ -50,7 +50,6 @@ public class AnimatorTests
 
         Assert.True(button.node.activeSelf);
         Assert.Equal(1f, button.node.localScale.X);
-        Time.timeScale = 1;
     }
 
     [Fact]

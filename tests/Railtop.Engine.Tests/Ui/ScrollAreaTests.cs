@@ -87,6 +87,25 @@ public class ScrollAreaTests
     }
 
     [Fact]
+    public void The_wheel_over_the_list_scrolls_it_and_it_stops_at_the_end()
+    {
+        var list = new List();
+        list.rig.overlay.SetHoverPoint(new Vector2(200, 150));
+        list.rig.overlay.AddWheel(-1);
+        list.rig.Steps(60);
+        float once = list.content.anchoredPosition.Y;
+        Assert.True(once > 50f);
+
+        for (int i = 0; i < 20; i++)
+        {
+            list.rig.overlay.AddWheel(-3);
+            list.rig.Step();
+        }
+        list.rig.Steps(240);
+        Assert.Equal(1000f, list.content.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void Snapping_settles_on_a_multiple_of_the_interval()
     {
         var list = new List(snap: 100);

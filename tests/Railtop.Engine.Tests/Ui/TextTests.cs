@@ -94,5 +94,32 @@ public class TextTests
         Assert.False(alphas.ContainsKey("out"));
     }
 
+    [Fact]
+    public void A_visible_character_limit_cuts_the_text_without_moving_it()
+    {
+        var rig = new OverlayRig();
+        var t = MakeText(rig, "ab <color=#FF0000FF>cd</color>\nef");
+        var shown = new List<(string text, float x, float y)>();
+        void Draw(int limit)
+        {
+            t.maxVisibleCharacters = limit;
+            rig.Step();
+            shown.Clear();
+            foreach (var c in rig.draw.commands) if (c.kind == DrawKind.Text) shown.Add((c.text, c.textPosition.X, c.textPosition.Y));
+        }
+
+        Draw(-1);
+        var full = new List<(string, float, float)>(shown);
+        Assert.Equal(7, t.characterCount);
+        Draw(4);
+        Assert.Equal(new[] { "ab ", "c" }, shown.Select(s => s.text));
+        Assert.Equal(full[1].Item2, shown[1].x);
+        Draw(6);
+        Assert.Equal(new[] { "ab ", "cd", "e" }, shown.Select(s => s.text));
+        Assert.Equal(full[2].Item3, shown[2].y);
+        Draw(0);
+        Assert.Empty(shown);
+    }
+
     private static string Hex(Color c) => $"{(int)MathF.Round(c.r * 255):X2}{(int)MathF.Round(c.g * 255):X2}{(int)MathF.Round(c.b * 255):X2}{(int)MathF.Round(c.a * 255):X2}";
 }

@@ -8,48 +8,58 @@ public class TouchTests
 {
     private static readonly Vector2 OnButton = new(150, 150), OffButton = new(900, 700);
 
+    /// <summary>A 200×100 button at (100, 100) that counts its clicks.</summary>
+    private sealed class Counted
+    {
+        public readonly OverlayRig rig = new();
+        public readonly UiButton button;
+        public int clicks;
+
+        public Counted()
+        {
+            button = rig.Button("b", new Vector2(100, 100), new Vector2(200, 100));
+            button.onClick += () => clicks++;
+        }
+    }
+
     [Fact]
     public void A_tap_on_a_button_is_consumed_and_clicks_on_release()
     {
-        var rig = new OverlayRig();
-        var button = rig.Button("b", new Vector2(100, 100), new Vector2(200, 100));
-        int clicks = 0;
-        button.onClick += () => clicks++;
+        var t = new Counted();
+        var (rig, button) = (t.rig, t.button);
 
         rig.Touch(1, OnButton, TouchPhase.Began).Step();
         Assert.True(Input.IsConsumed(1));
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, t.clicks);
         Assert.True(button.isPressed);
 
         rig.Touch(1, OnButton, TouchPhase.Stationary).Step();
         Assert.True(Input.IsConsumed(1));
 
         rig.Touch(1, OnButton, TouchPhase.Ended).Step();
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, t.clicks);
         Assert.False(button.isPressed);
     }
 
     [Fact]
     public void Releasing_away_from_the_button_does_not_click()
     {
-        var rig = new OverlayRig();
-        var button = rig.Button("b", new Vector2(100, 100), new Vector2(200, 100));
-        int clicks = 0;
-        button.onClick += () => clicks++;
+        var t = new Counted();
+        var (rig, button) = (t.rig, t.button);
 
         rig.Touch(1, OnButton, TouchPhase.Began).Step();
         rig.Touch(1, OffButton, TouchPhase.Moved).Step();
         Assert.False(button.isPressed);
         rig.Touch(1, OffButton, TouchPhase.Ended).Step();
 
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, t.clicks);
     }
 
     [Fact]
     public void Touches_reach_the_game_off_the_overlay_and_through_groups_that_let_them_pass()
     {
-        var rig = new OverlayRig();
-        var button = rig.Button("b", new Vector2(100, 100), new Vector2(200, 100));
+        var t = new Counted();
+        var (rig, button) = (t.rig, t.button);
         var group = button.node.Add(new CanvasGroup());
         Assert.True(rig.Tap(OffButton));
 
@@ -82,17 +92,15 @@ public class TouchTests
     [Fact]
     public void A_finger_the_host_stops_reporting_is_let_go_without_a_click()
     {
-        var rig = new OverlayRig();
-        var button = rig.Button("b", new Vector2(100, 100), new Vector2(200, 100));
-        int clicks = 0;
-        button.onClick += () => clicks++;
+        var t = new Counted();
+        var (rig, button) = (t.rig, t.button);
 
         rig.Touch(1, OnButton, TouchPhase.Began).Step();
         rig.Step();
         rig.Touch(1, OnButton, TouchPhase.Ended).Step();
 
         Assert.False(button.isPressed);
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, t.clicks);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Railtop.Engine;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
+using Railtop.Game.Records;
 using State = Railtop.Game.Combat.CharacterManager.State;
 
 namespace Railtop.Game.Tests.Combat;
@@ -115,5 +116,25 @@ public class PlayerFighterTests
             Player.ChangeState(state);
             Assert.Equal(canBeHit, Player.CanBeHit());
         }
+    }
+}
+
+public class PlayerDeathTests
+{
+    [Fact]
+    public void A_finishing_move_counts_one_death_however_many_blows_it_lands_and_bleeds_on_each()
+    {
+        var run = GameHarness.InQuietRun();
+        var player = GameHarness.Player;
+        var deaths = StatManager.instance.stats[StatManager.Deaths];
+        var npc = NpcManager.instance.SpawnEnemy(1, 0.3f, 0.01f, 0);
+        NpcManager.instance.enabled = true; // the attack check lets it strike
+        Assert.True(run.RunUntil(() => npc.currentState == Npc.State.Hitting, 1));
+        Assert.True(run.RunUntil(() => SceneManager.instance.currentState == SceneManager.State.gameOver, 3));
+        Assert.Equal(1, deaths.value);
+        Assert.True(player.blood1.isAlive);
+        run.RunSeconds(1.2);
+        Assert.Equal(CharacterManager.State.Idle, player.currentState);
+        Assert.False(player.blood1.isPlaying);
     }
 }

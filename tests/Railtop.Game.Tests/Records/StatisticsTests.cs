@@ -90,7 +90,7 @@ public class StatisticsTests
     }
 
     [Fact]
-    public void A_finishing_move_counts_one_death_however_many_blows_it_lands()
+    public void Each_lost_run_adds_one_death_and_the_count_reaches_storage()
     {
         var store = new MemoryStore();
         var run = RecordsRig.QuietRunOver(store);

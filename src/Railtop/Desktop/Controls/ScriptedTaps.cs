@@ -8,8 +8,8 @@ public sealed class ScriptedTaps
 
     public ScriptedTaps(IEnumerable<ScriptedTap> taps)
     {
-        _taps = taps.ToArray();
-        Array.Sort(_taps, static (a, b) => a.frame.CompareTo(b.frame));
+        // A stable sort: taps of one frame keep the order they were given in.
+        _taps = taps.OrderBy(static t => t.frame).ToArray();
     }
 
     /// <summary>Plays every tap due by this frame on the given half of the screen.</summary>

@@ -37,28 +37,34 @@ public sealed class FontSet : IDisposable
         for (int f = 0; f < fonts.Length; f++) _glyphIndex[f] = BuildLookup(fonts[f]);
     }
 
-    /// <summary>Loads the fonts from a folder; a missing or broken file falls back to Raylib's own font.</summary>
-    public static FontSet Load(string folder)
+    /// <summary>
+    /// Starts rasterising the fonts on worker threads, which needs no window yet;
+    /// <see cref="FinishLoading"/> then uploads them once the window is open.
+    /// </summary>
+    public static Task<FontRaster>[] BeginLoading(string folder)
     {
         var codepoints = Codepoints();
-        var fonts = new Font[Files.Length];
-        var owned = new bool[Files.Length];
+        var tasks = new Task<FontRaster>[Files.Length];
         for (int i = 0; i < Files.Length; i++)
         {
-            string path = Path.Combine(folder, Files[i].file);
-            var font = File.Exists(path) ? Raylib.LoadFontEx(path, Files[i].size, codepoints, codepoints.Length) : default;
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                owned[i] = true;
-            }
-            else
-            {
-                Log.Info("Font missing or unreadable, using the built-in one: " + path);
-                font = Raylib.GetFontDefault();
-            }
-            fonts[i] = font;
+            var (file, size) = Files[i];
+            tasks[i] = Task.Run(() => FontRaster.Rasterise(Path.Combine(folder, file), size, codepoints));
+        }
+        return tasks;
+    }
+
+    /// <summary>Uploads the rasterised fonts; one that could not be read falls back to Raylib's own font.</summary>
+    public static FontSet FinishLoading(Task<FontRaster>[] loading)
+    {
+        var fonts = new Font[loading.Length];
+        var owned = new bool[loading.Length];
+        for (int i = 0; i < loading.Length; i++)
+        {
+            var raster = loading[i].Result;
+            owned[i] = raster.TryUpload(out fonts[i]);
+            if (owned[i]) continue;
+            Log.Info("Font missing or unreadable, using the built-in one: " + raster.path);
+            fonts[i] = Raylib.GetFontDefault();
         }
         return new FontSet(fonts, owned);
     }

@@ -14,8 +14,11 @@ public static class TriangleBatch
     {
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
+        // Raylib's batch forgets the texture when a draw changes mode, and opens new draws in quad mode
+        // when the texture changes: setting it on both sides of Begin keeps triangles and texture together.
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         for (int i = 0; i < count; i++)
         {
             ref readonly var v = ref vertices[i];

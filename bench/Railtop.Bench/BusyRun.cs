@@ -1,0 +1,21 @@
+using Railtop.Engine.Storage;
+using Railtop.Game;
+using Railtop.Game.DevTools;
+using Railtop.Game.Flow;
+
+namespace Railtop.Bench;
+
+/// <summary>A second launch with the automatic player in an endless run.</summary>
+public static class BusyRun
+{
+    public static HeadlessRunner Start(int seed)
+    {
+        var store = new MemoryStore();
+        store.SetInt("FirstStart", 0);
+        var run = new HeadlessRunner(new GameOptions { store = store, seed = seed });
+        run.world.scene.CreateNode("AutoPlayer").Add(new AutoPlayer());
+        run.RunUntil(() => SceneManager.instance.currentState == SceneManager.State.trainArrived, 2);
+        SceneManager.instance.StartGame();
+        return run;
+    }
+}

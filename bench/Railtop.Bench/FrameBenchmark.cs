@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using Railtop.Game.Combat;
+
+namespace Railtop.Bench;
+
+public static class FrameBenchmark
+{
+    public static int Run(int frames, int warmup)
+    {
+        var run = BusyRun.Start(seed: 3);
+        run.RunFrames(warmup); // every pooled enemy has fallen once, code is jitted
+
+        long worst = 0, enemies = 0;
+        int allocatingFrames = 0;
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        var total = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            run.Step();
+            worst = Math.Max(worst, Stopwatch.GetTimestamp() - t0);
+            if (GC.GetAllocatedBytesForCurrentThread() != b) allocatingFrames++;
+            enemies += NpcManager.instance.activeCount;
+        }
+        total.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+        Console.WriteLine($"frames measured: {frames} after {warmup} warm-up frames");
+        Console.WriteLine($"mean frame cost: {total.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, worst {worst * 1e6 / Stopwatch.Frequency:0.0} us");
+        Console.WriteLine($"allocated: {bytes} bytes in {allocatingFrames} frames ({(double)bytes / frames:0.00} per frame), gen0 collections: {GC.CollectionCount(0) - collections}");
+        Console.WriteLine($"mean active enemies: {(double)enemies / frames:0.0}");
+        return 0;
+    }
+}

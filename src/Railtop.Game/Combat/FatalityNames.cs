@@ -1,0 +1,20 @@
+namespace Railtop.Game.Combat;
+
+/// <summary>The finishing-move animation names of each weapon class, built once so a loss allocates nothing.</summary>
+public static class FatalityNames
+{
+    private static readonly Dictionary<string, (string move, string victim)> _byClass = new();
+
+    public static string Move(string classId) => Get(classId).move;
+    public static string Victim(string classId) => Get(classId).victim;
+
+    private static (string move, string victim) Get(string classId)
+    {
+        if (!_byClass.TryGetValue(classId, out var names))
+        {
+            names = (classId + "Fatality", classId + "FatalityGotHit");
+            _byClass[classId] = names;
+        }
+        return names;
+    }
+}

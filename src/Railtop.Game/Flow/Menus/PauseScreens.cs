@@ -1,0 +1,49 @@
+using System.Numerics;
+using Railtop.Engine;
+using Railtop.Engine.Ui;
+
+namespace Railtop.Game.Flow;
+
+/// <summary>The pause button shown during a fight, the pause menu, and the countdown back into the fight.</summary>
+internal static class PauseScreens
+{
+    public static void BuildButton(MenuKit kit, Node root, MenuManager manager)
+    {
+        var layer = kit.Layer(root, "Pause Button");
+        manager.pauseButtonCanvasGroup = MenuKit.FadingGroup(layer);
+        var button = kit.RoundButton(layer.node, "Pause", Anchor.TopRight, new Vector2(-44, -44), 116, manager.Pause);
+        Bar(kit, button.node, -13);
+        Bar(kit, button.node, 13);
+    }
+
+    public static void BuildMenu(MenuKit kit, Node root, MenuRefs refs)
+    {
+        var manager = refs.manager;
+        var layer = kit.Layer(root, "Pause Menu");
+        manager.pauseMenuCanvasGroup = MenuKit.Group(layer, visible: false);
+        kit.Dim(layer.node, 0.55f);
+        var panel = kit.Panel(layer.node, "Panel", Vector2.Zero, new Vector2(860, 720));
+        kit.Label(panel.node, "Title", "PAUSED", TextMetrics.Display, 140, MenuStyle.Text, TextAnchor.UpperCenter,
+            Anchor.Top, new Vector2(0, -48), new Vector2(760, 140), shadow: true);
+        kit.Label(panel.node, "Caption", "The fight waits for you.", TextMetrics.Body, 32, MenuStyle.TextSoft,
+            TextAnchor.UpperCenter, Anchor.Top, new Vector2(0, -186), new Vector2(760, 40));
+        kit.Toggle(panel.node, "Sound", "Sound", null, refs.soundToggle, MenuScreens.SoundKey, true, new Vector2(0, -262), 740);
+        kit.Toggle(panel.node, "Music", "Music", null, refs.musicToggle, MenuScreens.MusicKey, true, new Vector2(0, -390), 740);
+        var resume = kit.Button(panel.node, "Continue", "CONTINUE", ButtonLook.Primary, Anchor.Bottom,
+            new Vector2(0, 56), new Vector2(500, 136), manager.Unpause);
+        manager.continueButton = resume.node;
+    }
+
+    public static void BuildCountdown(MenuKit kit, Node root, MenuManager manager)
+    {
+        var text = kit.Label(root, "Countdown", "3", TextMetrics.Display, 360, MenuStyle.Text, TextAnchor.MiddleCenter,
+            Anchor.Center, new Vector2(0, 40), new Vector2(600, 400), shadow: true);
+        text.node.Add(new TextPop());
+        text.node.SetActive(false);
+        manager.pauseCountdownText = text;
+    }
+
+    private static void Bar(MenuKit kit, Node button, float x) =>
+        kit.Box(button, "Bar", Anchor.Center, new Vector2(x, 0), new Vector2(14, 44))
+            .node.Add(new UiImage { shape = ImageShape.Rounded, cornerRadius = 7, color = Color.white, raycastTarget = false });
+}

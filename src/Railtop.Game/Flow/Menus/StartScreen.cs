@@ -1,0 +1,71 @@
+using System.Numerics;
+using Railtop.Engine;
+using Railtop.Engine.Ui;
+
+namespace Railtop.Game.Flow;
+
+/// <summary>The parts of the start screen its animations move.</summary>
+public sealed class StartScreenParts
+{
+    public UiRect screen, bottomBar, playHolder, cornerButton, heading;
+    public CanvasGroup screenGroup, headingGroup;
+}
+
+/// <summary>The screen between runs: the title, the main button and the shortcuts into the menu tabs.</summary>
+internal static class StartScreen
+{
+    public static StartScreenParts Build(MenuKit kit, Node root, MenuRefs refs)
+    {
+        var manager = refs.manager;
+        var parts = new StartScreenParts();
+
+        var heading = kit.Box(root, "Heading", Anchor.Top, new Vector2(0, -40), new Vector2(1400, 320));
+        parts.heading = heading;
+        parts.headingGroup = heading.node.Add(new CanvasGroup { alpha = 0f, interactable = false, blocksRaycasts = false });
+        var logo = kit.Layer(heading.node, "Logo");
+        refs.logo = logo.node;
+        kit.Label(logo.node, "Title", "RAILTOP", TextMetrics.Display, 250, MenuStyle.Text, TextAnchor.UpperCenter,
+            Anchor.Top, Vector2.Zero, new Vector2(1400, 240), shadow: true);
+        kit.Box(logo.node, "Rule", Anchor.Top, new Vector2(0, -232), new Vector2(140, 8))
+            .node.Add(new UiImage { shape = ImageShape.Rounded, cornerRadius = 4, color = MenuStyle.Accent, raycastTarget = false });
+        kit.Label(logo.node, "Tagline", "TAP LEFT OR RIGHT TO STRIKE", TextMetrics.Display, 46, MenuStyle.Accent,
+            TextAnchor.UpperCenter, Anchor.Top, new Vector2(0, -254), new Vector2(1400, 50), shadow: true);
+
+        var screen = kit.Layer(root, "Start Screen");
+        parts.screen = screen;
+        parts.screenGroup = MenuKit.FadingGroup(screen);
+
+        var bar = kit.Box(screen.node, "Bottom Bar", Anchor.Bottom, Vector2.Zero, new Vector2(0, 240));
+        bar.anchorMin = Anchor.BottomLeft;
+        bar.anchorMax = Anchor.BottomRight;
+        bar.pivot = Anchor.Bottom;
+        parts.bottomBar = bar;
+
+        var playHolder = kit.Box(bar.node, "Play Holder", Anchor.Bottom, new Vector2(0, 64), new Vector2(520, 148));
+        parts.playHolder = playHolder;
+        var breathing = kit.Layer(playHolder.node, "Breathing");
+        breathing.node.Add(new Breathe());
+        var play = kit.Button(breathing.node, "Main Button", "PLAY", ButtonLook.Primary, Anchor.Center, Vector2.Zero,
+            new Vector2(520, 148), () => refs.manager.run.startGame());
+        refs.mainButton = play.node;
+
+        Shortcut(kit, bar.node, manager, "MISSIONS", MenuScreens.MissionsTab, Anchor.BottomLeft, new Vector2(64, 84));
+        Shortcut(kit, bar.node, manager, "STATS", MenuScreens.StatsTab, Anchor.BottomLeft, new Vector2(64 + 264, 84));
+        Shortcut(kit, bar.node, manager, "RANKS", MenuScreens.LeaderboardTab, Anchor.BottomRight, new Vector2(-64 - 264, 84));
+        Shortcut(kit, bar.node, manager, "SHOP", MenuScreens.ShopTab, Anchor.BottomRight, new Vector2(-64, 84));
+
+        var corner = kit.Button(screen.node, "Settings Button", "SETTINGS", ButtonLook.Chip, Anchor.TopRight,
+            new Vector2(-48, -48), new Vector2(250, 88), () => OpenOn(manager, MenuScreens.SettingsTab));
+        parts.cornerButton = corner.rect;
+        return parts;
+    }
+
+    private static void Shortcut(MenuKit kit, Node bar, MenuManager manager, string label, int tab, Vector2 anchor, Vector2 position) =>
+        kit.Button(bar, label, label, ButtonLook.Chip, anchor, position, new Vector2(240, 92), () => OpenOn(manager, tab));
+
+    private static void OpenOn(MenuManager manager, int tab)
+    {
+        manager.Open();
+        manager.ChangePanel(tab);
+    }
+}

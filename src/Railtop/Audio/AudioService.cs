@@ -1,0 +1,14 @@
+using Railtop.Desktop;
+using Railtop.Engine.Audio;
+
+namespace Railtop.Audio;
+
+/// <summary>Hands each frame's sound to the audio device.</summary>
+public sealed class AudioService : IFrameService
+{
+    private readonly RaylibAudioOutput _output = RaylibAudioOutput.Open();
+
+    public void AfterStep() => _output.Update(AudioBus.main);
+
+    public void Dispose() => _output.Dispose();
+}

@@ -1,0 +1,23 @@
+namespace Railtop.Smoke.Tests;
+
+/// <summary>What the executable does before it ever opens a window.</summary>
+public class CommandLineRunTests
+{
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var run = RailtopProcess.Run(underXvfb: false, "--help");
+
+        Assert.Equal(0, run.exitCode);
+        Assert.Contains("--screenshot-at FRAME:FILE", run.stdout);
+    }
+
+    [Fact]
+    public void Bad_arguments_say_what_is_wrong_and_exit_2()
+    {
+        var run = RailtopProcess.Run(underXvfb: false, "--taps", "10:X");
+
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains("--taps side must be L or R", run.stderr);
+    }
+}

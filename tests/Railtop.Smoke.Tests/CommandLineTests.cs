@@ -1,0 +1,58 @@
+using Railtop.Desktop;
+
+namespace Railtop.Smoke.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_give_the_default_window_and_an_endless_run()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>());
+
+        Assert.Equal((HostOptions.DefaultWidth, HostOptions.DefaultHeight), (o.width, o.height));
+        Assert.Null(o.frames);
+        Assert.Null(o.dataDir);
+        Assert.False(o.fullscreen || o.resetData || o.help);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = CommandLine.Parse(new[]
+        {
+            "--frames", "300", "--screenshot", "last.png", "--screenshot-at", "10:a.png", "--screenshot-at=20:C:\\shots\\b.png",
+            "--taps", "5:L, 6:r", "--taps", "7:R", "--data-dir", "d", "--seed", "-3", "--windowed", "800X600",
+            "--fullscreen", "--reset-data",
+        });
+
+        Assert.Equal(300, o.frames);
+        Assert.Equal("last.png", o.screenshot);
+        Assert.Equal(new[] { new FrameShot(10, "a.png"), new FrameShot(20, "C:\\shots\\b.png") }, o.screenshotsAt);
+        Assert.Equal(new[] { new ScriptedTap(5, -1), new ScriptedTap(6, 1), new ScriptedTap(7, 1) }, o.taps);
+        Assert.Equal("d", o.dataDir);
+        Assert.Equal(-3, o.seed);
+        Assert.Equal((800, 600), (o.width, o.height));
+        Assert.True(o.fullscreen && o.resetData);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--fullscreen")]
+    [InlineData("--frames wants a whole number, got 'ten'", "--frames", "ten")]
+    [InlineData("--frames wants a number of at least 1, got '0'", "--frames", "0")]
+    [InlineData("--taps side must be L or R, got '3:X'", "--taps", "3:X")]
+    [InlineData("--taps wants FRAME:SIDE items, got 'L'", "--taps", "L")]
+    [InlineData("--taps wants a number of at least 1, got '-2'", "--taps", "-2:L")]
+    [InlineData("--screenshot-at wants FRAME:FILE, got 'a.png'", "--screenshot-at", "a.png")]
+    [InlineData("--screenshot-at needs a path", "--screenshot-at", "5:")]
+    [InlineData("--screenshot-at frame 50 comes after the last frame (40)", "--frames", "40", "--screenshot-at", "50:a.png")]
+    [InlineData("--windowed wants WxH such as 1280x720, got '1280'", "--windowed", "1280")]
+    [InlineData("--windowed sides must be 160 to 16384 pixels, got '100x100'", "--windowed", "100x100")]
+    [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    public void Bad_arguments_are_refused_with_a_reason(string reason, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Equal(reason, e.Message);
+    }
+}

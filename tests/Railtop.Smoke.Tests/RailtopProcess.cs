@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace Railtop.Smoke.Tests;
+
+/// <summary>The real executable, as built next to these tests, run in a process of its own.</summary>
+public static class RailtopProcess
+{
+    public const string XvfbRun = "xvfb-run";
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public sealed record Result(int exitCode, string stdout, string stderr);
+
+    public static bool HasXvfb => FindOnPath(XvfbRun) != null;
+
+    /// <summary>Runs the game with the given arguments, under a virtual X display when asked.</summary>
+    public static Result Run(bool underXvfb, params string[] args)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = underXvfb ? XvfbRun : "dotnet",
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add(LocateRailtopDll());
+        foreach (var a in args) start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"railtop did not quit within {Timeout.TotalSeconds} s");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// src/Railtop's own build output for the configuration and framework these tests were built with,
+    /// found by walking up from this assembly to the repository.
+    /// </summary>
+    public static string LocateRailtopDll()
+    {
+        var testDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = testDir.Name, configuration = testDir.Parent?.Name ?? "Debug";
+        for (var dir = testDir; dir != null; dir = dir.Parent)
+        {
+            string project = Path.Combine(dir.FullName, "src", "Railtop");
+            if (!File.Exists(Path.Combine(project, "Railtop.csproj"))) continue;
+            string dll = Path.Combine(project, "bin", configuration, framework, "Railtop.dll");
+            if (File.Exists(dll)) return dll;
+            throw new FileNotFoundException($"Railtop is not built at {dll}");
+        }
+        throw new DirectoryNotFoundException("no src/Railtop above " + testDir.FullName);
+    }
+
+    private static string FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
