@@ -20,4 +20,17 @@ public class CommandLineRunTests
         Assert.Equal(2, run.exitCode);
         Assert.Contains("--taps side must be L or R", run.stderr);
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_refused_before_any_window_opens()
+    {
+        using var temp = new TempFolder();
+        string aFile = temp.File("not-a-folder");
+        File.WriteAllText(aFile, "");
+
+        var run = RailtopProcess.Run(underXvfb: false, "--data-dir", aFile);
+
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains("cannot use data folder", run.stderr);
+    }
 }

@@ -63,7 +63,24 @@ public static class FighterFactory
             dust = feet.Add(new ParticleSystem(ParticlePresets.DustPuff()) { sortingOrder = 6 }),
         });
         body.BuildRagdoll();
+        WarmUp(skeleton, body);
         return node.Add(new Npc { skeleton = skeleton, head = head, body = body, hitMarkers = HitMarkers.Create(scene, node) });
+    }
+
+    /// <summary>
+    /// Runs each pooled enemy through its animation changes and one fall before play, so the first
+    /// time it is sent in costs no allocation mid-fight.
+    /// </summary>
+    private static void WarmUp(SkeletonAnimation skeleton, NpcBody body)
+    {
+        skeleton.state.SetAnimation(0, "FistRun", true);
+        skeleton.state.SetAnimation(0, "Block0", false);
+        skeleton.state.SetAnimation(0, "FistFatality", false);
+        skeleton.state.AddAnimation(0, "FistRun", true, 0);
+        skeleton.state.Update(0.02f);
+        skeleton.state.SetAnimation(0, "FistRun", true);
+        body.Fall(Vector2.Zero);
+        body.Recover();
     }
 
     private static readonly string[] StrikingLimbs = { "handF", "handB", "footF" };

@@ -324,6 +324,25 @@ public sealed class NpcManager : Behaviour
         line.RemoveLast();
     }
 
+    /// <summary>
+    /// Bodies that land on the roof beside the camera are never out of view, so a long menu fight could
+    /// use the whole pool up: then the fallen body furthest from the camera goes back first.
+    /// </summary>
+    private void ReclaimFallenBody()
+    {
+        Npc furthest = null;
+        float camX = Camera.main.node.position.X, best = -1;
+        var bodies = activeTransform.children;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var npc = bodies[i].Get<Npc>();
+            if (npc.currentState != Npc.State.Falling || npc.dontReset) continue;
+            float d = MathF.Abs(npc.body.BodyPosition().X - camX);
+            if (d > best) { best = d; furthest = npc; }
+        }
+        furthest?.Reset();
+    }
+
     public void ResetNpc(Npc npcToReset)
     {
         npcPool.Add(npcToReset);
@@ -332,6 +351,7 @@ public sealed class NpcManager : Behaviour
 
     private Npc TakeFromPool()
     {
+        if (npcPool.Count == 0) ReclaimFallenBody();
         var npc = npcPool[0];
         npcPool.RemoveAt(0);
         npc.node.SetParent(activeTransform);

@@ -25,6 +25,9 @@ public sealed class InputManager : Behaviour
 
     protected override void Update()
     {
+        // the window can be resized or go fullscreen, so the halves and the corner follow it
+        width = Screen.width;
+        height = Screen.height;
         var scene = SceneManager.instance;
         if (isPaused() || Time.timeScale <= 0 || scene == null || !scene.gameStarted) return;
 

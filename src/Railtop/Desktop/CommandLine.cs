@@ -23,6 +23,7 @@ public static class CommandLine
                                     save frame FRAME as a PNG (may be repeated)
           --taps FRAME:SIDE,...     play taps: SIDE is L or R, e.g. 30:L,45:R
           --data-dir DIR            keep prefs and railtop.log in DIR
+                                    (default: the user's data folder)
           --seed N                  seed the game's random generator
           --windowed WxH            window size (default 1280x720)
           --fullscreen              start fullscreen (F11 toggles)
@@ -30,6 +31,7 @@ public static class CommandLine
           --help                    show this text
 
         Keys: Left/A and Right/D tap a side, Esc pauses, F11 toggles fullscreen.
+        Gamepad: d-pad or shoulder buttons tap a side, Start pauses.
 
         """;
 

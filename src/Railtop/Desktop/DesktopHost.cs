@@ -1,4 +1,3 @@
-using Railtop.Game.Persistence;
 using System.Diagnostics;
 using Raylib_cs;
 using Railtop.Desktop.Controls;
@@ -7,6 +6,7 @@ using Railtop.Engine;
 using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game;
+using Railtop.Game.Persistence;
 
 namespace Railtop.Desktop;
 
@@ -44,6 +44,10 @@ public static class DesktopHost
             foreach (var service in services) service.Dispose();
             Prefs.store.Flush();
             return ExitOk;
+        }
+        catch (Exception e) when (LogCrash(e))
+        {
+            throw;
         }
         finally
         {
@@ -87,6 +91,13 @@ public static class DesktopHost
         renderer.Draw(game, window.width, window.height);
         shots.SaveLastFrame();
         Raylib.EndDrawing();
+    }
+
+    // A filter, so the log gets the error before anything unwinds and the crash itself stays intact.
+    private static bool LogCrash(Exception e)
+    {
+        Log.Info("Unhandled error: " + e);
+        return false;
     }
 
     private static void LogFirstFrame()

@@ -13,13 +13,14 @@ public sealed class FrameStats
     private const int WarmUpFrames = 60;
 
     private long _stepTicks, _drawTicks, _worstDrawTicks, _mark;
-    private long _steadyBytes, _markBytes;
+    private long _gameBytes, _hostBytes, _frameStartBytes, _stepEndBytes;
     private int _frames;
 
+    /// <summary>Before input and the game step: what allocates until the drawing starts counts as the game's.</summary>
     public void BeginFrame()
     {
         _mark = Stopwatch.GetTimestamp();
-        _markBytes = GC.GetAllocatedBytesForCurrentThread();
+        _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void EndStepBeginDraw()
@@ -27,6 +28,7 @@ public sealed class FrameStats
         long now = Stopwatch.GetTimestamp();
         _stepTicks += now - _mark;
         _mark = now;
+        _stepEndBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void EndDraw()
@@ -39,13 +41,16 @@ public sealed class FrameStats
     public void EndFrame()
     {
         _frames++;
-        if (_frames > WarmUpFrames) _steadyBytes += GC.GetAllocatedBytesForCurrentThread() - _markBytes;
+        if (_frames <= WarmUpFrames) return;
+        _gameBytes += _stepEndBytes - _frameStartBytes;
+        _hostBytes += GC.GetAllocatedBytesForCurrentThread() - _stepEndBytes;
     }
 
     public void LogSummary()
     {
         if (_frames == 0) return;
-        string allocation = _frames > WarmUpFrames ? $", {_steadyBytes / (_frames - WarmUpFrames)} bytes allocated per steady frame" : "";
+        int steady = _frames - WarmUpFrames;
+        string allocation = steady > 0 ? $"; per steady frame the step allocated {_gameBytes / steady} bytes, the host {_hostBytes / steady}" : "";
         Log.Info($"{_frames} frames: step {Ms(_stepTicks) / _frames:0.00} ms, draw {Ms(_drawTicks) / _frames:0.00} ms on average, worst draw {Ms(_worstDrawTicks):0.00} ms{allocation}");
     }
 

@@ -18,7 +18,7 @@ public sealed class HostOptions
     public string screenshot;
     public readonly List<FrameShot> screenshotsAt = new();
     public readonly List<ScriptedTap> taps = new();
-    /// <summary>Where prefs and the log live; null keeps everything in memory.</summary>
+    /// <summary>Where prefs and the log live; null means the user's data folder.</summary>
     public string dataDir;
     public int? seed;
     public int width = DefaultWidth, height = DefaultHeight;

@@ -72,6 +72,7 @@ public sealed class FontSet : IDisposable
     /// <summary>Size in pixels of text at a line height of <paramref name="size"/> pixels.</summary>
     public Vector2 Measure(int font, string text, float size)
     {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         var layout = Layout(font, size);
         float x = 0, widest = 0;
         int lines = 1;

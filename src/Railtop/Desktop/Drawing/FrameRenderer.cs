@@ -10,12 +10,16 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly MeshCache _meshes = new();
     private readonly WorldPass _world;
-    private readonly PostEffects _post = new();
+    private readonly PostEffects _post;
     private readonly OverlayPass _overlay;
 
     public FrameRenderer(FontSet fonts)
     {
         _world = new WorldPass(_textures, _meshes);
+        string driver = GraphicsDriver.Renderer();
+        bool software = GraphicsDriver.IsSoftware(driver);
+        Log.Info(software ? $"Graphics: {driver} (software, edge smoothing off)" : $"Graphics: {driver}");
+        _post = new PostEffects(smoothEdges: !software);
         _overlay = new OverlayPass(_textures, fonts);
     }
 

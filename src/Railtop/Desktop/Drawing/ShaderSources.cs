@@ -48,8 +48,23 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>Shows the finished world: lightning flash on top, edges smoothed (a light FXAA).</summary>
-    public const string PresentFragment =
+    /// <summary>Shows the finished world with the lightning flash on top.</summary>
+    public const string PlainPresentFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float flash;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, vec3(1.0), flash), 1.0);
+        }
+        """;
+
+    /// <summary>As the plain pass, with edges smoothed (a light FXAA).</summary>
+    public const string SmoothPresentFragment =
         """
         #version 330
         in vec2 fragTexCoord;
@@ -86,7 +101,10 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>One direction of a 17-tap Gaussian; run across, then down (with the flash).</summary>
+    /// <summary>
+    /// One direction of a 17-tap Gaussian read as 9 bilinear samples (each between two taps);
+    /// run across, then down.
+    /// </summary>
     public const string BlurFragment =
         """
         #version 330
@@ -94,19 +112,36 @@ public static class ShaderSources
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 step;
+        uniform float offsets[5];
+        uniform float weights[5];
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 sum = texture(texture0, fragTexCoord).rgb * weights[0];
+            for (int i = 1; i < 5; i++)
+            {
+                vec2 d = step * offsets[i];
+                sum += (texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb) * weights[i];
+            }
+            finalColor = vec4(sum, 1.0);
+        }
+        """;
+
+    /// <summary>Fades from the sharp world to its blur as the blur starts, with the flash on top.</summary>
+    public const string BlurPresentFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D sharp;
+        uniform float amount;
         uniform float flash;
         out vec4 finalColor;
         void main()
         {
-            vec3 sum = vec3(0.0);
-            float total = 0.0;
-            for (int i = -8; i <= 8; i++)
-            {
-                float w = exp(-float(i * i) / 32.0);
-                sum += texture(texture0, fragTexCoord + step * float(i)).rgb * w;
-                total += w;
-            }
-            finalColor = vec4(mix(sum / total, vec3(1.0), flash), 1.0);
+            vec3 c = mix(texture(sharp, fragTexCoord).rgb, texture(texture0, fragTexCoord).rgb, amount);
+            finalColor = vec4(mix(c, vec3(1.0), flash), 1.0);
         }
         """;
 }
