@@ -18,8 +18,8 @@ public sealed class HitMarkers : Behaviour
     /// <summary>Opacity drops this much per second while the enemy strikes, falls or lies dead.</summary>
     public const float FadeRate = 3f;
     /// <summary>Height of the circle above the enemy's feet, world units.</summary>
-    public const float HeightAboveFeet = 1.95f;
-    private const float Diameter = 34f, RimWidth = 5f, PopScale = 1.45f, PopRate = 14f;
+    public const float HeightAboveFeet = 1.8f;
+    private const float Diameter = 40f, RimWidth = 5f, PopScale = 1.45f, PopRate = 14f;
 
     public CanvasGroup cGroup;
     public UiImage circle;
@@ -38,7 +38,7 @@ public sealed class HitMarkers : Behaviour
         markerNode.Add(new UiImage
         {
             shape = ImageShape.Circle, color = new Color(1, 1, 1, 0.9f), raycastTarget = false,
-            shadowSize = 14f, shadowOffset = Vector2.Zero, shadowColor = new Color(0, 0, 0, 0.35f),
+            shadowSize = 12f, shadowOffset = Vector2.Zero, shadowColor = new Color(0, 0, 0, 0.5f),
         });
         var dot = scene.CreateNode("Circle", markerNode);
         float inner = Diameter - 2 * RimWidth;

@@ -14,7 +14,7 @@ public sealed class GameOverScreen : Behaviour
 {
     public const string OpenState = "openGameOver", CloseState = "closeGameOver";
 
-    private const float CardWidth = 1240f, CardHeight = 330f, Padding = 56f, ScoreWidth = 420f, ColumnGap = 36f;
+    private const float CardWidth = 1240f, CardHeight = 310f, Padding = 56f, ScoreWidth = 420f, ColumnGap = 36f;
     private const double CountDelay = 0.45, CountDuration = 0.9;
     private static readonly Vector2 Lifted = new(0, 70);
 
@@ -36,7 +36,7 @@ public sealed class GameOverScreen : Behaviour
     {
         // The screen stays awake on a holder of its own while the card comes and goes.
         var holder = overlay.CreateRect("Game Over Screen", parent).Stretch();
-        var card = overlay.CreateRect("Card", holder.node).Place(Anchor.Top, Anchor.Top, new Vector2(0, -200), new Vector2(CardWidth, CardHeight));
+        var card = overlay.CreateRect("Card", holder.node).Place(Anchor.Top, Anchor.Top, new Vector2(0, -185), new Vector2(CardWidth, CardHeight));
         var group = card.node.Add(new CanvasGroup { alpha = 0f, interactable = false, blocksRaycasts = false });
         card.node.Add(new UiImage
         {
@@ -44,9 +44,9 @@ public sealed class GameOverScreen : Behaviour
             cornerRadius = RecordsLook.PanelRadius, shadowSize = 48f, raycastTarget = false,
         });
 
-        var score = Box(overlay, card.node, "Score", Anchor.Left, new Vector2(Padding, 0), new Vector2(ScoreWidth, CardHeight - 2 * 44f));
+        var score = Box(overlay, card.node, "Score", Anchor.Left, new Vector2(Padding, 0), new Vector2(ScoreWidth, CardHeight - 2 * 40f));
         Label(overlay, score.node, "Caption", "SCORE", TextMetrics.Display, 44, RecordsLook.TextSoft, Anchor.TopLeft, Vector2.Zero, new Vector2(ScoreWidth, 48));
-        var number = Label(overlay, score.node, "Number", "0", TextMetrics.Display, 150, Color.white, Anchor.TopLeft, new Vector2(0, -46), new Vector2(ScoreWidth, 150));
+        var number = Label(overlay, score.node, "Number", "0", TextMetrics.Display, 140, Color.white, Anchor.TopLeft, new Vector2(0, -40), new Vector2(ScoreWidth, 140));
         number.shadow = true;
         var best = Label(overlay, score.node, "Best", "", TextMetrics.Display, 46, RecordsLook.Gold, Anchor.BottomLeft, Vector2.Zero, new Vector2(ScoreWidth, 50));
 
@@ -61,7 +61,7 @@ public sealed class GameOverScreen : Behaviour
         var line = Box(overlay, card.node, "Divider", Anchor.Left, new Vector2(Padding + ScoreWidth + ColumnGap * 0.5f, 0), new Vector2(2, CardHeight - 100));
         line.node.Add(new UiImage { color = RecordsLook.Divider, raycastTarget = false });
 
-        var tip = Box(overlay, card.node, "Tip", Anchor.Left, Vector2.Zero, new Vector2(0, CardHeight - 2 * 44f));
+        var tip = Box(overlay, card.node, "Tip", Anchor.Left, Vector2.Zero, new Vector2(0, CardHeight - 2 * 40f));
         var chip = Box(overlay, tip.node, "Chip", Anchor.TopLeft, Vector2.Zero, new Vector2(104, 50));
         chip.node.Add(new UiImage { shape = ImageShape.Rounded, cornerRadius = 25f, color = RecordsLook.Accent, raycastTarget = false });
         Label(overlay, chip.node, "Label", "TIP", TextMetrics.Display, 38, RecordsLook.TextOnAccent, Anchor.Center, Vector2.Zero, new Vector2(104, 50));
