@@ -14,7 +14,7 @@ public sealed class GameOverScreen : Behaviour
 {
     public const string OpenState = "openGameOver", CloseState = "closeGameOver";
 
-    private const float CardWidth = 1240f, CardHeight = 310f, Padding = 56f, ScoreWidth = 420f, ColumnGap = 36f;
+    private const float CardWidth = 1240f, CardHeight = 310f, Inset = 40f, ScoreWidth = 420f, ColumnGap = 36f, TipTop = 78f;
     private const double CountDelay = 0.45, CountDuration = 0.9;
     private static readonly Vector2 Lifted = new(0, 70);
 
@@ -34,45 +34,44 @@ public sealed class GameOverScreen : Behaviour
 
     public static GameOverScreen Build(Overlay overlay, Node parent)
     {
+        var kit = new MenuKit(overlay);
         // The screen stays awake on a holder of its own while the card comes and goes.
-        var holder = overlay.CreateRect("Game Over Screen", parent).Stretch();
-        var card = overlay.CreateRect("Card", holder.node).Place(Anchor.Top, Anchor.Top, new Vector2(0, -185), new Vector2(CardWidth, CardHeight));
+        var holder = kit.Layer(parent, "Game Over Screen");
+        var card = kit.Box(holder.node, "Card", Anchor.Top, new Vector2(0, -185), new Vector2(CardWidth, CardHeight));
         var group = card.node.Add(new CanvasGroup { alpha = 0f, interactable = false, blocksRaycasts = false });
-        card.node.Add(new UiImage
-        {
-            shape = ImageShape.Rounded, color = RecordsLook.PanelTop, bottomColor = RecordsLook.PanelBottom, gradient = true,
-            cornerRadius = RecordsLook.PanelRadius, shadowSize = 48f, raycastTarget = false,
-        });
+        MenuKit.Rounded(card, MenuStyle.PanelTop, MenuStyle.PanelBottom, MenuStyle.PanelRadius, shadow: 48f);
 
-        var score = Box(overlay, card.node, "Score", Anchor.Left, new Vector2(Padding, 0), new Vector2(ScoreWidth, CardHeight - 2 * 40f));
-        Label(overlay, score.node, "Caption", "SCORE", TextMetrics.Display, 44, RecordsLook.TextSoft, Anchor.TopLeft, Vector2.Zero, new Vector2(ScoreWidth, 48));
-        var number = Label(overlay, score.node, "Number", "0", TextMetrics.Display, 140, Color.white, Anchor.TopLeft, new Vector2(0, -40), new Vector2(ScoreWidth, 140));
-        number.shadow = true;
-        var best = Label(overlay, score.node, "Best", "", TextMetrics.Display, 46, RecordsLook.Gold, Anchor.BottomLeft, Vector2.Zero, new Vector2(ScoreWidth, 50));
+        float columnHeight = CardHeight - 2 * Inset;
+        var score = kit.Box(card.node, "Score", Anchor.Left, new Vector2(MenuStyle.Padding, 0), new Vector2(ScoreWidth, columnHeight));
+        kit.Label(score.node, "Caption", "SCORE", TextMetrics.Display, 44, MenuStyle.TextSoft, TextAnchor.UpperLeft,
+            Anchor.TopLeft, Vector2.Zero, new Vector2(ScoreWidth, 48));
+        var number = kit.Label(score.node, "Number", "0", TextMetrics.Display, 140, MenuStyle.Text, TextAnchor.UpperLeft,
+            Anchor.TopLeft, new Vector2(0, -40), new Vector2(ScoreWidth, 140), shadow: true);
+        var best = kit.Label(score.node, "Best", "", TextMetrics.Display, 46, MenuStyle.Gold, TextAnchor.LowerLeft,
+            Anchor.BottomLeft, Vector2.Zero, new Vector2(ScoreWidth, 50));
 
-        var badge = Box(overlay, score.node, "New Best", Anchor.BottomLeft, Vector2.Zero, new Vector2(230, 58));
-        badge.pivot = new Vector2(0.5f, 0.5f);
+        var badge = kit.Box(score.node, "New Best", Anchor.BottomLeft, Vector2.Zero, new Vector2(230, 58));
+        badge.pivot = Anchor.Center; // pops about its middle
         badge.anchoredPosition = new Vector2(115, 29);
         var badgeGroup = badge.node.Add(new CanvasGroup { interactable = false, blocksRaycasts = false });
-        badge.node.Add(new UiImage { shape = ImageShape.Rounded, cornerRadius = 29f, color = RecordsLook.Accent, shadowSize = 24f, shadowColor = RecordsLook.Accent.WithAlpha(0.35f), shadowOffset = Vector2.Zero, raycastTarget = false });
-        Label(overlay, badge.node, "Label", "NEW BEST", TextMetrics.Display, 40, RecordsLook.TextOnAccent, Anchor.Center, Vector2.Zero, new Vector2(230, 58));
+        var glow = MenuKit.Rounded(badge, MenuStyle.Accent, MenuStyle.Accent, 29f, shadow: 24f);
+        glow.shadowColor = MenuStyle.Accent.WithAlpha(0.35f);
+        glow.shadowOffset = Vector2.Zero;
+        kit.CentredLabel(badge.node, "NEW BEST", TextMetrics.Display, 40, MenuStyle.TextOnAccent);
         badge.node.SetActive(false);
 
-        var line = Box(overlay, card.node, "Divider", Anchor.Left, new Vector2(Padding + ScoreWidth + ColumnGap * 0.5f, 0), new Vector2(2, CardHeight - 100));
-        line.node.Add(new UiImage { color = RecordsLook.Divider, raycastTarget = false });
+        var line = kit.Box(card.node, "Divider", Anchor.Left, new Vector2(MenuStyle.Padding + ScoreWidth + ColumnGap * 0.5f, 0), new Vector2(2, columnHeight - 20));
+        MenuKit.Fill(line, MenuStyle.Divider);
 
-        var tip = Box(overlay, card.node, "Tip", Anchor.Left, Vector2.Zero, new Vector2(0, CardHeight - 2 * 40f));
-        var chip = Box(overlay, tip.node, "Chip", Anchor.TopLeft, Vector2.Zero, new Vector2(104, 50));
-        chip.node.Add(new UiImage { shape = ImageShape.Rounded, cornerRadius = 25f, color = RecordsLook.Accent, raycastTarget = false });
-        Label(overlay, chip.node, "Label", "TIP", TextMetrics.Display, 38, RecordsLook.TextOnAccent, Anchor.Center, Vector2.Zero, new Vector2(104, 50));
-        var tipLabel = Label(overlay, tip.node, "Text", "", TextMetrics.Body, 40, Color.white, Anchor.TopLeft, new Vector2(0, -78), Vector2.Zero);
-        var tipRect = tipLabel.rect;
-        tipRect.anchorMin = Anchor.BottomLeft;
-        tipRect.anchorMax = Anchor.TopRight;
-        tipRect.pivot = Anchor.TopLeft;
-        tipRect.sizeDelta = new Vector2(0, -78);
-        tipLabel.wrap = true;
-        tipLabel.lineSpacing = 1.25f;
+        var tip = kit.Box(card.node, "Tip", Anchor.Left, Vector2.Zero, new Vector2(0, columnHeight));
+        var chip = kit.Box(tip.node, "Chip", Anchor.TopLeft, Vector2.Zero, new Vector2(104, 50));
+        MenuKit.Rounded(chip, MenuStyle.Accent, MenuStyle.Accent, 25f);
+        kit.CentredLabel(chip.node, "TIP", TextMetrics.Display, 38, MenuStyle.TextOnAccent);
+        var tipRect = kit.Layer(tip.node, "Text").Stretch(0, 0, 0, TipTop);
+        var tipLabel = tipRect.node.Add(new UiText
+        {
+            font = TextMetrics.Body, fontSize = 40, color = MenuStyle.Text, alignment = TextAnchor.UpperLeft, wrap = true, lineSpacing = 1.25f,
+        });
 
         var animator = holder.node.Add(new UiAnimator());
         animator.State(OpenState)
@@ -135,12 +134,13 @@ public sealed class GameOverScreen : Behaviour
         _counting = true;
     }
 
+    /// <summary>Beside the score in an endless run, across the whole card otherwise.</summary>
     private void PlaceTip(bool besideScore)
     {
         var r = tipObject.Get<UiRect>();
-        float left = besideScore ? Padding + ScoreWidth + ColumnGap : Padding;
+        float left = besideScore ? MenuStyle.Padding + ScoreWidth + ColumnGap : MenuStyle.Padding;
         r.anchoredPosition = new Vector2(left, 0);
-        r.sizeDelta = new Vector2(CardWidth - left - Padding, r.sizeDelta.Y);
+        r.sizeDelta = new Vector2(CardWidth - left - MenuStyle.Padding, r.sizeDelta.Y);
     }
 
     protected override void Update()
@@ -159,15 +159,5 @@ public sealed class GameOverScreen : Behaviour
         if (value == _shown) return;
         _shown = value;
         scoreText.text = value.ToString();
-    }
-
-    private static UiRect Box(Overlay overlay, Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        overlay.CreateRect(name, parent).Place(anchor, anchor, position, size);
-
-    private static UiText Label(Overlay overlay, Node parent, string name, string text, int font, float size, Color color,
-        Vector2 anchor, Vector2 position, Vector2 boxSize)
-    {
-        var alignment = anchor == Anchor.Center ? TextAnchor.MiddleCenter : anchor == Anchor.BottomLeft ? TextAnchor.LowerLeft : TextAnchor.UpperLeft;
-        return Box(overlay, parent, name, anchor, position, boxSize).node.Add(new UiText { text = text, font = font, fontSize = size, color = color, alignment = alignment });
     }
 }

@@ -29,6 +29,9 @@ public sealed class StatManager : Behaviour
         ("Duplicate items won", null),
     };
 
+    /// <summary>The tint of every second row shown.</summary>
+    public static readonly Color Stripe = new(1f, 1f, 1f, 15f / 255f);
+
     public static StatManager instance;
 
     public readonly List<Stat> stats = new(StatCount);
@@ -65,7 +68,7 @@ public sealed class StatManager : Behaviour
             if (stat.isHidden) continue;
             var row = statContainerTemplate();
             shown++;
-            if (shown % 2 == 0) row.bg.color = RecordsLook.Stripe;
+            if (shown % 2 == 0) row.bg.color = Stripe;
             row.Show(stat);
         }
     }

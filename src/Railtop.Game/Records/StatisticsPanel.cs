@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railtop.Engine;
 using Railtop.Engine.Ui;
+using Railtop.Game.Flow;
 
 namespace Railtop.Game.Records;
 
@@ -11,21 +12,20 @@ namespace Railtop.Game.Records;
 public sealed class StatisticsPanel
 {
     public const int RowsPerColumn = 5;
-    private const float RowHeight = 84f, RowGap = 8f, ColumnGap = 28f, RowPadding = 32f;
+    private const float RowHeight = 84f, RowGap = 8f, ColumnGap = 28f, RowPadding = 32f, TextWidth = 420f;
 
-    private readonly Overlay _overlay;
+    private readonly MenuKit _kit;
     private readonly UiRect[] _columns = new UiRect[2];
     private int _rows;
 
     public StatisticsPanel(Overlay overlay, UiRect body)
     {
-        _overlay = overlay;
+        _kit = new MenuKit(overlay);
         for (int c = 0; c < _columns.Length; c++)
         {
-            var column = overlay.CreateRect(c == 0 ? "Left Column" : "Right Column", body.node);
+            var column = _kit.Layer(body.node, c == 0 ? "Left Column" : "Right Column");
             column.anchorMin = new Vector2(c * 0.5f, 0);
             column.anchorMax = new Vector2(c * 0.5f + 0.5f, 1);
-            column.pivot = Anchor.Center;
             column.sizeDelta = new Vector2(-ColumnGap * 0.5f, 0);
             column.anchoredPosition = new Vector2((c == 0 ? -1 : 1) * ColumnGap * 0.25f, 0);
             _columns[c] = column;
@@ -39,28 +39,15 @@ public sealed class StatisticsPanel
         int line = _rows - column * RowsPerColumn;
         _rows++;
 
-        var row = _overlay.CreateRect("Stat Row", _columns[column].node);
+        var row = _kit.Box(_columns[column].node, "Stat Row", Anchor.Top, new Vector2(0, -line * (RowHeight + RowGap)), new Vector2(0, RowHeight));
         row.anchorMin = Anchor.TopLeft;
         row.anchorMax = Anchor.TopRight;
-        row.pivot = Anchor.Top;
-        row.sizeDelta = new Vector2(0, RowHeight);
-        row.anchoredPosition = new Vector2(0, -line * (RowHeight + RowGap));
-        var bg = row.node.Add(new UiImage { shape = ImageShape.Rounded, cornerRadius = 24f, color = Color.clear, raycastTarget = false });
-
-        var description = Text(row, "Description", TextMetrics.Body, 34, RecordsLook.TextSoft, TextAnchor.MiddleLeft, Anchor.Left);
-        var value = Text(row, "Value", TextMetrics.Display, 56, Color.white, TextAnchor.MiddleRight, Anchor.Right);
+        var bg = MenuKit.Rounded(row, Color.clear, Color.clear, 24f);
+        var description = _kit.Label(row.node, "Description", "", TextMetrics.Body, 34, MenuStyle.TextSoft, TextAnchor.MiddleLeft,
+            Anchor.Left, new Vector2(RowPadding, 0), new Vector2(TextWidth, RowHeight));
+        var value = _kit.Label(row.node, "Value", "", TextMetrics.Display, 56, MenuStyle.Text, TextAnchor.MiddleRight,
+            Anchor.Right, new Vector2(-RowPadding, 0), new Vector2(TextWidth, RowHeight));
         row.node.SetActive(false);
         return row.node.Add(new StatContainer { bg = bg, descriptionText = description, valueText = value });
-    }
-
-    private UiText Text(UiRect row, string name, int font, float size, Color color, TextAnchor alignment, Vector2 side)
-    {
-        var r = _overlay.CreateRect(name, row.node);
-        r.pivot = side;
-        r.anchorMin = new Vector2(side.X, 0);
-        r.anchorMax = new Vector2(side.X, 1);
-        r.anchoredPosition = new Vector2(side.X == 0 ? RowPadding : -RowPadding, 0);
-        r.sizeDelta = new Vector2(420, 0);
-        return r.node.Add(new UiText { font = font, fontSize = size, color = color, alignment = alignment });
     }
 }
