@@ -22,7 +22,7 @@ public class CommandLineTests
         {
             "--frames", "300", "--screenshot", "last.png", "--screenshot-at", "10:a.png", "--screenshot-at=20:C:\\shots\\b.png",
             "--taps", "5:L, 6:r", "--taps", "7:R", "--data-dir", "d", "--seed", "-3", "--windowed", "800X600",
-            "--fullscreen", "--reset-data",
+            "--fullscreen", "--reset-data", "--autoplay",
         });
 
         Assert.Equal(300, o.frames);
@@ -32,7 +32,7 @@ public class CommandLineTests
         Assert.Equal("d", o.dataDir);
         Assert.Equal(-3, o.seed);
         Assert.Equal((800, 600), (o.width, o.height));
-        Assert.True(o.fullscreen && o.resetData);
+        Assert.True(o.fullscreen && o.resetData && o.autoplay);
     }
 
     [Theory]

@@ -24,9 +24,10 @@ public sealed class AutoPlayer : Behaviour
         var player = CharacterManager.instance;
         if (!scene.gameStarted)
         {
-            // the menu is back once the reset has let the field move again
-            bool menuBack = scene.currentState == SceneManager.State.gameOver && !NpcManager.instance.paused;
-            if (restartAfterLoss && menuBack && Time.time - _lastTap > 1.5) scene.StartGame();
+            // the menu is up (or back, once the reset has let the field move again)
+            bool menuUp = scene.currentState == SceneManager.State.trainArrived
+                || (scene.currentState == SceneManager.State.gameOver && !NpcManager.instance.paused);
+            if (restartAfterLoss && menuUp && Time.time - _lastTap > 1.5) scene.StartGame();
             return;
         }
         if (!scene.inputStarted || Time.time - _lastTap < minTapInterval) return;

@@ -94,6 +94,7 @@ public sealed class SceneManager : Behaviour
 
     private void JustArrive()
     {
+        Log.Info("Train arrived: menu open");
         ChangeState(State.trainArrived);
         menu?.Play("menuOpen");
         headingAnim?.Play("headingStart");
@@ -134,6 +135,7 @@ public sealed class SceneManager : Behaviour
         ui2?.SetActive(false);
         chaserObject.Attach(playerObject, Vector3.Zero);
         isEndless = !isBeltExamReady;
+        Log.Info(isEndless ? "Run started: endless" : "Run started: belt exam");
         ChangeState(State.gameStarted);
         onRunStart();
         npcManager.OnGameStart();

@@ -9,6 +9,8 @@ public sealed class GameOptions
 {
     public IKeyValueStore store = new MemoryStore();
     public int? seed;
+    /// <summary>The built-in player fights by itself.</summary>
+    public bool autoplay;
 }
 
 /// <summary>
@@ -35,6 +37,7 @@ public sealed class GameWorld
         var scene = Scene.Create();
         var overlay = new Overlay();
         GameScene.Build(scene, overlay);
+        if (options.autoplay) scene.CreateNode("AutoPlayer").Add(new DevTools.AutoPlayer());
         return new GameWorld(scene, overlay);
     }
 

@@ -28,6 +28,7 @@ public static class CommandLine
           --windowed WxH            window size (default 1280x720)
           --fullscreen              start fullscreen (F11 toggles)
           --reset-data              delete every stored pref before starting
+          --autoplay                a built-in player fights by itself (demos, screenshots)
           --help                    show this text
 
         Keys: Left/A and Right/D tap a side, Esc pauses, F11 toggles fullscreen.
@@ -74,6 +75,7 @@ public static class CommandLine
                 case "--windowed": (options.width, options.height) = WindowSize(Value()); break;
                 case "--fullscreen": NoValue(); options.fullscreen = true; break;
                 case "--reset-data": NoValue(); options.resetData = true; break;
+                case "--autoplay": NoValue(); options.autoplay = true; break;
                 default: throw new CommandLineException($"unknown option '{arg}'");
             }
         }

@@ -38,7 +38,7 @@ public static class DesktopHost
             using var store = DataFolder.CreateStore(folder);
             Prefs.store = store;
             if (options.resetData) PrefsReset.ResetAll();
-            var game = GameWorld.Start(new GameOptions { store = store, seed = options.seed });
+            var game = GameWorld.Start(new GameOptions { store = store, seed = options.seed, autoplay = options.autoplay });
             var services = new List<IFrameService> { new Audio.AudioService() };
             RunFrames(options, window, game, renderer, services);
             foreach (var service in services) service.Dispose();

@@ -24,4 +24,5 @@ public sealed class HostOptions
     public int width = DefaultWidth, height = DefaultHeight;
     public bool fullscreen;
     public bool resetData;
+    public bool autoplay;
 }
