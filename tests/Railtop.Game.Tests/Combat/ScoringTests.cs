@@ -170,7 +170,9 @@ public class ScoringTests
             Npcs.SpawnEnemy(-1, 5 + i, 0.3f, 0);
         }
         Npcs.enabled = true; // ten enemies: range checks run, nothing more is spawned
-        run.RunFrames(120);
+        // Warm up past the first marks: a swelling circle paints its larger disc once.
+        Assert.True(run.RunUntil(() => Npcs.FrontEnemy(1).markedForKill && Npcs.FrontEnemy(-1).markedForKill, 10));
+        run.RunFrames(30);
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.RunFrames(240);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Railtop.Engine.Storage;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
+using Railtop.Game.Items;
 using Railtop.Game.Records;
 
 namespace Railtop.Game.Tests.Records;
@@ -44,6 +45,17 @@ public class StatisticsTests
         Stats[StatManager.Belt].UpdateStat(40);
         Assert.Equal("Shadow Belt", Stats[StatManager.Belt].statContainer.valueText.text);
     }
+
+    [Theory]
+    [InlineData(0, "No")]
+    [InlineData(1, "White")]
+    [InlineData(9, "Orange Black")]
+    [InlineData(15, "Red Black")]
+    [InlineData(16, "Black")]
+    [InlineData(17, "Shadow")]
+    [InlineData(100, "Shadow")]
+    [InlineData(-2, "No")]
+    public void Belt_names_by_level(int level, string name) => Assert.Equal(name, BeltNames.LevelToBeltString(level));
 
     [Fact]
     public void A_hidden_statistic_ignores_every_value_and_is_stored_as_0_in_an_array_of_13()
