@@ -60,7 +60,6 @@ public sealed class NpcBody : Behaviour
         bloodBurst.Play();
     }
 
-
     public void Bleed()
     {
         blood.Play();
