@@ -4,6 +4,7 @@ using Railtop.Engine.Particles;
 using Railtop.Engine.Skeletons;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
+using Railtop.Game.Records;
 
 namespace Railtop.Game.Combat;
 
@@ -27,8 +28,6 @@ public sealed class CharacterManager : Behaviour
     public ParticleSystem blood1, blood2;
     /// <summary>Whether blood shows; the settings toggle plugs in here.</summary>
     public Func<bool> bloodOn = static () => true;
-    /// <summary>Counts a death in the statistics.</summary>
-    public Action onDeath = static () => { };
     public bool isZooming;
     public double lastZoomTime;
     public State currentState = State.Idle;
@@ -210,7 +209,11 @@ public sealed class CharacterManager : Behaviour
             blood2.Play();
         }
         // a finishing move lands several blows; the loss is one death
-        if (!_deathCounted) onDeath();
+        if (!_deathCounted)
+        {
+            var deaths = StatManager.instance.stats[StatManager.Deaths];
+            deaths.UpdateStat(deaths.value + 1);
+        }
         _deathCounted = true;
         ChangeState(State.Falling);
         SceneManager.instance.Shake();

@@ -64,7 +64,7 @@ public static class FighterFactory
         });
         body.BuildRagdoll();
         WarmUp(skeleton, body);
-        return node.Add(new Npc { skeleton = skeleton, head = head, body = body });
+        return node.Add(new Npc { skeleton = skeleton, head = head, body = body, hitMarkers = HitMarkers.Create(scene, node) });
     }
 
     /// <summary>

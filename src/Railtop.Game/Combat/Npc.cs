@@ -15,6 +15,7 @@ public sealed class Npc : Behaviour
     public NpcManager manager;
     public Node head;
     public float speed = 3f, pausedSpeed;
+    public HitMarkers hitMarkers;
     public bool markedForKill;
     public Color defaultColor = Color.white;
     public readonly List<int> hitSides = new(4);
@@ -56,16 +57,28 @@ public sealed class Npc : Behaviour
         else if (sides == 2) { weaponClass = "Dagger"; hatId = "zanmo"; body.ShowArmed(NpcBody.Look.Green); }
         else { weaponClass = "Dagger"; hatId = "lieutenant"; body.ShowArmed(NpcBody.Look.Lieutenant); }
         markedForKill = false;
+        var scene = SceneManager.instance;
+        if (scene.gameStarted && scene.isEndless) hitMarkers.Initialize();
         isLieutenant = sides >= 3;
         body.ShowGlow(isLieutenant);
+        if (!scene.isEndless) hitMarkers.Hide();
         pausedSpeed = speed;
         skeleton.state.timeScale = 1;
         skeleton.flipX = side == 1;
         ChangeState(State.Running);
     }
 
-    public void MarkForKill() => markedForKill = true;
-    public void UnMarkForKill() => markedForKill = false;
+    public void MarkForKill()
+    {
+        markedForKill = true;
+        hitMarkers.InRange();
+    }
+
+    public void UnMarkForKill()
+    {
+        markedForKill = false;
+        hitMarkers.OutOfRange();
+    }
 
     public void ChangeState(State newState)
     {
@@ -102,10 +115,10 @@ public sealed class Npc : Behaviour
         switch (currentState)
         {
             case State.Running: Run(); break;
-            case State.Hitting: CloseIn(); body.FadeMarkers(); break;
+            case State.Hitting: CloseIn(); hitMarkers.Fade(); break;
             case State.Waiting when hitSides.Count > 0: Slide(); break;
-            case State.Falling: EaseToFront(); body.FadeMarkers(); CheckRecycle(); break;
-            case State.Dead: CheckRecycle(); body.FadeMarkers(); break;
+            case State.Falling: EaseToFront(); hitMarkers.Fade(); CheckRecycle(); break;
+            case State.Dead: CheckRecycle(); hitMarkers.Fade(); break;
         }
     }
 
@@ -191,7 +204,8 @@ public sealed class Npc : Behaviour
             {
                 manager.killCount++;
                 if (isLieutenant) manager.lieutenantKillCount++;
-                else if (scene.isEndless) manager.onEnemyKilled(isSpecial ? (hatId == "zanmo" ? 3 : 2) : 0);
+                else if (scene.isEndless && isSpecial) EndlessManager.instance.OnSpecialEnemyKilled();
+                else if (scene.isEndless) EndlessManager.instance.OnNormalEnemyKilled();
             }
             Die(hitVector);
         }
@@ -289,6 +303,7 @@ public sealed class Npc : Behaviour
         hatId = "hat0";
         body.ShowPlain();
         node.localScale = Vector3.One;
+        hitMarkers.HangUnder(node);
         if (ragdollApplied)
         {
             body.Recover();

@@ -60,8 +60,6 @@ public sealed class NpcBody : Behaviour
         bloodBurst.Play();
     }
 
-    public void FadeMarkers() { }
-
     public void Bleed()
     {
         blood.Play();

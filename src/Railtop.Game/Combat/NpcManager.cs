@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railtop.Engine;
 using Railtop.Game.Flow;
+using Railtop.Game.Records;
 
 namespace Railtop.Game.Combat;
 
@@ -32,13 +33,9 @@ public sealed class NpcManager : Behaviour
     public Func<Npc> enemyTemplate;
     /// <summary>The blood setting; the settings toggle plugs in here.</summary>
     public Func<bool> bloodOn = static () => true;
-    /// <summary>Where the run's kills are added to the statistics.</summary>
-    public Action<int> addKillsToStatistics = static _ => { };
     /// <summary>Tutorial progress: above 3 means the tutorial is done.</summary>
     public Func<int> tutorialIndex = static () => 5;
     public Action<int> activateTutorial = static _ => { };
-    /// <summary>A kill in an endless run, by spawn type (0 plain, 2 red, 3 green): scoring and missions listen.</summary>
-    public Action<int> onEnemyKilled = static _ => { };
     public Action onFatalityStart = static () => { };
     public Action onFatalityEnd = static () => { };
 
@@ -79,7 +76,8 @@ public sealed class NpcManager : Behaviour
     public void OnGameOver()
     {
         PauseAll();
-        addKillsToStatistics(killCount);
+        var killed = StatManager.instance.stats[StatManager.EnemiesKilled];
+        killed.UpdateStat(killed.value + killCount);
     }
 
     protected override void Update()
@@ -165,6 +163,7 @@ public sealed class NpcManager : Behaviour
         npc.node.position = new Vector3(x, SpawnY, player.node.position.Z);
         npc.speed = MathF.Min(spd, maxSpeed);
         npc.side = side;
+        npc.hitMarkers.HangUnderLayer(uiTransform);
         npc.Activate();
         line.AddLast(npc.lineNode);
         return npc;

@@ -6,6 +6,7 @@ using Railtop.Engine.Ui;
 using Railtop.Game.Combat;
 using Railtop.Game.Items;
 using Railtop.Game.Persistence;
+using Railtop.Game.Records;
 
 namespace Railtop.Game.Flow;
 
@@ -138,7 +139,12 @@ public sealed class SceneManager : Behaviour
         ChangeState(State.gameStarted);
         onRunStart();
         npcManager.OnGameStart();
-        if (isEndless) Invoke(_startInput, 0.5);
+        GameOverScreen.instance.Close();
+        if (isEndless)
+        {
+            EndlessManager.instance.OnStarted();
+            Invoke(_startInput, 0.5);
+        }
         gameStarted = true;
     }
 
@@ -163,6 +169,9 @@ public sealed class SceneManager : Behaviour
         Time.timeScale = 1;
         chaserObject.Attach(playerObject, Vector3.Zero);
         npcManager.OnGameOver();
+        if (isEndless) EndlessManager.instance.OnGameOver();
+        GameOverScreen.instance.Open();
+        StatManager.instance.UpdateStats();
         gameStarted = false;
         MainButtonEnable();
         menu?.Play("menuGameOver");
@@ -228,16 +237,13 @@ public sealed class SceneManager : Behaviour
     {
         if (pointsText == null || !isEndless) return;
         pointsText.node.SetActive(currentState is State.gameStarted or State.gameOver);
-        int score = EndlessScore();
+        int score = EndlessManager.instance.point;
         bool over = currentState == State.gameOver;
         if (score == _shownScore && over == _shownGameOverSuffix) return;
         _shownScore = score;
         _shownGameOverSuffix = over;
         pointsText.text = score + " " + (over ? "points" : "p");
     }
-
-    /// <summary>The run's points; scoring arrives with its own manager.</summary>
-    public Func<int> EndlessScore = static () => 0;
 
     private void UpdateFade()
     {

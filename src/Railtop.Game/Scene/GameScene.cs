@@ -6,6 +6,7 @@ using Railtop.Game.Audio;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
+using Railtop.Game.Records;
 using Railtop.Game.Scenery;
 
 namespace Railtop.Game;
@@ -21,6 +22,10 @@ public static class GameScene
         var managers = scene.CreateNode("Managers");
         managers.Add(new ItemManager());
         var input = managers.Add(new InputManager());
+        managers.Add(new GameOverTipManager());
+        managers.Add(new EndlessManager());
+        // beneath every text and menu of the overlay
+        var markers = overlay.CreateRect("Hit Markers").Stretch();
 
         var player = FighterFactory.CreatePlayer(scene);
         var chaser = scene.CreateNode("CameraChaser");
@@ -48,6 +53,7 @@ public static class GameScene
             player = player,
             poolTransform = scene.CreateNode("EnemyPool"),
             activeTransform = scene.CreateNode("Enemies"),
+            uiTransform = markers.node,
         });
         npcs.enemyTemplate = () => FighterFactory.CreateEnemy(scene, npcs.poolTransform);
         player.npcManager = npcs;
@@ -100,6 +106,9 @@ public static class GameScene
         npcs.onFatalityStart = sound.StartFatalitySound;
         npcs.onFatalityEnd = sound.EndFatalitySound;
         Hud.Build(overlay, menus.hud, flow);
+        GameOverScreen.Build(overlay, menus.hud);
+        var statsTab = menus.panelContent[MenuScreens.StatsTab];
+        managers.Add(new StatManager { statContainerTemplate = new StatisticsPanel(overlay, statsTab).CreateRow });
         Hud.BuildShine(overlay, flow);
     }
 }

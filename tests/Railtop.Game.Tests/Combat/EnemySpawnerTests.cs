@@ -2,6 +2,7 @@ using System.Numerics;
 using Railtop.Engine;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
+using Railtop.Game.Records;
 
 namespace Railtop.Game.Tests.Combat;
 
@@ -129,8 +130,8 @@ public class EnemySpawnerTests
     public void Kills_count_only_while_a_run_is_on_and_reach_the_statistics_at_game_over()
     {
         var run = GameHarness.InQuietRun();
-        int added = -1;
-        Npcs.addKillsToStatistics = k => added = k;
+        var killed = StatManager.instance.stats[StatManager.EnemiesKilled];
+        int before = killed.value;
         var npc = Npcs.SpawnEnemy(1, 2, 0.01f, 0);
         npc.WaitToGetHit();
         npc.GotHit(new Vector2(5, 5));
@@ -141,7 +142,7 @@ public class EnemySpawnerTests
         late.GotHit(new Vector2(5, 5));
         Assert.Equal(1, Npcs.killCount);
         Npcs.OnGameOver();
-        Assert.Equal(1, added);
+        Assert.Equal(before + 1, killed.value);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using Railtop.Engine;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
+using Railtop.Game.Records;
 using State = Railtop.Game.Combat.CharacterManager.State;
 
 namespace Railtop.Game.Tests.Combat;
@@ -125,13 +126,12 @@ public class PlayerDeathTests
     {
         var run = GameHarness.InQuietRun();
         var player = GameHarness.Player;
-        int deaths = 0;
-        player.onDeath = () => deaths++;
+        var deaths = StatManager.instance.stats[StatManager.Deaths];
         var npc = NpcManager.instance.SpawnEnemy(1, 0.3f, 0.01f, 0);
         NpcManager.instance.enabled = true; // the attack check lets it strike
         Assert.True(run.RunUntil(() => npc.currentState == Npc.State.Hitting, 1));
         Assert.True(run.RunUntil(() => SceneManager.instance.currentState == SceneManager.State.gameOver, 3));
-        Assert.Equal(1, deaths);
+        Assert.Equal(1, deaths.value);
         Assert.True(player.blood1.isAlive);
         run.RunSeconds(1.2);
         Assert.Equal(CharacterManager.State.Idle, player.currentState);

@@ -56,7 +56,6 @@ internal static class PanelContent
     public static void Placeholders(MenuKit kit, UiRect[] bodies)
     {
         Placeholder(kit, bodies[MenuScreens.MissionsTab], "Your belt missions will appear here.");
-        Placeholder(kit, bodies[MenuScreens.StatsTab], "Fight a run to start your record.");
         Placeholder(kit, bodies[MenuScreens.ShopTab], "The shop opens soon.");
         Placeholder(kit, bodies[MenuScreens.LeaderboardTab], "Rankings load when you are online.");
     }

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Railtop.Engine;
+using Railtop.Engine.Ui;
+using Railtop.Game.Combat;
+using Railtop.Game.Flow;
+
+namespace Railtop.Game.Records;
+
+/// <summary>
+/// The card shown after a run: the score counting up beside the best score, and the tip of this
+/// game over. It eases in once the run is reset and out when the next run starts.
+/// </summary>
+public sealed class GameOverScreen : Behaviour
+{
+    public const string OpenState = "openGameOver", CloseState = "closeGameOver";
+
+    private const float CardWidth = 1240f, CardHeight = 310f, Inset = 40f, ScoreWidth = 420f, ColumnGap = 36f, TipTop = 78f;
+    private const double CountDelay = 0.45, CountDuration = 0.9;
+    private static readonly Vector2 Lifted = new(0, 70);
+
+    public static GameOverScreen instance;
+
+    public UiAnimator animator, badgeAnimator;
+    public UiText scoreText, bestText, tipText;
+    /// <summary>The tip panel; offers shown in its place hide it.</summary>
+    public Node tipObject;
+    public Node card, badge, scoreColumn, divider;
+
+    private int _target, _shown = -1;
+    private double _countStart;
+    private bool _counting, _newBest;
+
+    protected override void Awake() => instance = this;
+
+    public static GameOverScreen Build(Overlay overlay, Node parent)
+    {
+        var kit = new MenuKit(overlay);
+        // The screen stays awake on a holder of its own while the card comes and goes.
+        var holder = kit.Layer(parent, "Game Over Screen");
+        var card = kit.Box(holder.node, "Card", Anchor.Top, new Vector2(0, -185), new Vector2(CardWidth, CardHeight));
+        var group = card.node.Add(new CanvasGroup { alpha = 0f, interactable = false, blocksRaycasts = false });
+        MenuKit.Rounded(card, MenuStyle.PanelTop, MenuStyle.PanelBottom, MenuStyle.PanelRadius, shadow: 48f);
+
+        float columnHeight = CardHeight - 2 * Inset;
+        var score = kit.Box(card.node, "Score", Anchor.Left, new Vector2(MenuStyle.Padding, 0), new Vector2(ScoreWidth, columnHeight));
+        kit.Label(score.node, "Caption", "SCORE", TextMetrics.Display, 44, MenuStyle.TextSoft, TextAnchor.UpperLeft,
+            Anchor.TopLeft, Vector2.Zero, new Vector2(ScoreWidth, 48));
+        var number = kit.Label(score.node, "Number", "0", TextMetrics.Display, 140, MenuStyle.Text, TextAnchor.UpperLeft,
+            Anchor.TopLeft, new Vector2(0, -40), new Vector2(ScoreWidth, 140), shadow: true);
+        var best = kit.Label(score.node, "Best", "", TextMetrics.Display, 46, MenuStyle.Gold, TextAnchor.LowerLeft,
+            Anchor.BottomLeft, Vector2.Zero, new Vector2(ScoreWidth, 50));
+
+        var badge = kit.Box(score.node, "New Best", Anchor.BottomLeft, Vector2.Zero, new Vector2(230, 58));
+        badge.pivot = Anchor.Center; // pops about its middle
+        badge.anchoredPosition = new Vector2(115, 29);
+        var badgeGroup = badge.node.Add(new CanvasGroup { interactable = false, blocksRaycasts = false });
+        var glow = MenuKit.Rounded(badge, MenuStyle.Accent, MenuStyle.Accent, 29f, shadow: 24f);
+        glow.shadowColor = MenuStyle.Accent.WithAlpha(0.35f);
+        glow.shadowOffset = Vector2.Zero;
+        kit.CentredLabel(badge.node, "NEW BEST", TextMetrics.Display, 40, MenuStyle.TextOnAccent);
+        badge.node.SetActive(false);
+
+        var line = kit.Box(card.node, "Divider", Anchor.Left, new Vector2(MenuStyle.Padding + ScoreWidth + ColumnGap * 0.5f, 0), new Vector2(2, columnHeight - 20));
+        MenuKit.Fill(line, MenuStyle.Divider);
+
+        var tip = kit.Box(card.node, "Tip", Anchor.Left, Vector2.Zero, new Vector2(0, columnHeight));
+        var chip = kit.Box(tip.node, "Chip", Anchor.TopLeft, Vector2.Zero, new Vector2(104, 50));
+        MenuKit.Rounded(chip, MenuStyle.Accent, MenuStyle.Accent, 25f);
+        kit.CentredLabel(chip.node, "TIP", TextMetrics.Display, 38, MenuStyle.TextOnAccent);
+        var tipRect = kit.Layer(tip.node, "Text").Stretch(0, 0, 0, TipTop);
+        var tipLabel = tipRect.node.Add(new UiText
+        {
+            font = TextMetrics.Body, fontSize = 40, color = MenuStyle.Text, alignment = TextAnchor.UpperLeft, wrap = true, lineSpacing = 1.25f,
+        });
+
+        var animator = holder.node.Add(new UiAnimator());
+        animator.State(OpenState)
+            .SetActive(card.node, true)
+            .Fade(group, 0, 1, 0.35, Ease.OutQuad, delay: 0.2)
+            .Move(card.node, Lifted, Vector2.Zero, 0.65, Ease.OutCubic, delay: 0.2)
+            .Scale(card.node, 0.94f, 1f, 0.65, Ease.OutBack, delay: 0.2);
+        animator.State(CloseState)
+            .Fade(group, null, 0, 0.25, Ease.InQuad)
+            .Move(card.node, null, Lifted, 0.3, Ease.InCubic)
+            .SetActive(card.node, false, at: 0.31);
+        var badgeAnimator = holder.node.Add(new UiAnimator());
+        badgeAnimator.State("pop")
+            .SetActive(badge.node, true)
+            .Fade(badgeGroup, 0, 1, 0.2, Ease.OutQuad)
+            .Scale(badge.node, 0.4f, 1f, 0.5, Ease.OutBack);
+        card.node.SetActive(false);
+
+        return holder.node.Add(new GameOverScreen
+        {
+            animator = animator, badgeAnimator = badgeAnimator,
+            scoreText = number, bestText = best, tipText = tipLabel,
+            card = card.node, badge = badge.node, tipObject = tip.node, scoreColumn = score.node, divider = line.node,
+        });
+    }
+
+    /// <summary>Shows the card for the run just ended: its score when it was endless, and the next tip.</summary>
+    public void Open()
+    {
+        bool endless = SceneManager.instance.isEndless;
+        scoreColumn.SetActive(endless);
+        divider.SetActive(endless);
+        PlaceTip(endless);
+        if (endless) StartCount();
+        NextTip();
+        GameOverTipManager.instance.Save();
+        animator.Play(OpenState);
+    }
+
+    public void Close()
+    {
+        _counting = false;
+        if (card.activeSelf) animator.Play(CloseState);
+    }
+
+    /// <summary>Puts the next tip into the tip panel.</summary>
+    public void NextTip() => tipText.text = GameOverTipManager.instance.GetNextTip();
+
+    private void StartCount()
+    {
+        var scoring = EndlessManager.instance;
+        _target = scoring.point;
+        _newBest = scoring.isNewBest;
+        _shown = -1;
+        ShowCount(0);
+        bestText.text = "BEST " + StatManager.instance.stats[StatManager.HighestScore].value;
+        bestText.node.SetActive(!_newBest);
+        badge.SetActive(false);
+        _countStart = Time.unscaledTime + CountDelay;
+        _counting = true;
+    }
+
+    /// <summary>Beside the score in an endless run, across the whole card otherwise.</summary>
+    private void PlaceTip(bool besideScore)
+    {
+        var r = tipObject.Get<UiRect>();
+        float left = besideScore ? MenuStyle.Padding + ScoreWidth + ColumnGap : MenuStyle.Padding;
+        r.anchoredPosition = new Vector2(left, 0);
+        r.sizeDelta = new Vector2(CardWidth - left - MenuStyle.Padding, r.sizeDelta.Y);
+    }
+
+    protected override void Update()
+    {
+        if (!_counting) return;
+        float t = (float)((Time.unscaledTime - _countStart) / CountDuration);
+        if (t < 0f) return;
+        ShowCount((int)MathF.Round(_target * Easing.Evaluate(Ease.OutCubic, t)));
+        if (t < 1f) return;
+        _counting = false;
+        if (_newBest) badgeAnimator.Play("pop");
+    }
+
+    private void ShowCount(int value)
+    {
+        if (value == _shown) return;
+        _shown = value;
+        scoreText.text = value.ToString();
+    }
+}
