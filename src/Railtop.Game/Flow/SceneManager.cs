@@ -6,6 +6,7 @@ using Railtop.Engine.Ui;
 using Railtop.Game.Combat;
 using Railtop.Game.Items;
 using Railtop.Game.Persistence;
+using Railtop.Game.Scenery;
 using Railtop.Game.Records;
 
 namespace Railtop.Game.Flow;
@@ -37,6 +38,7 @@ public sealed class SceneManager : Behaviour
     public CameraRig cam;
     public ShakePreset shakePreset = new();
 
+    public AmbientLight ambientLight;
     public CharacterManager player;
     public NpcManager npcManager;
 
@@ -172,6 +174,7 @@ public sealed class SceneManager : Behaviour
         if (isEndless) EndlessManager.instance.OnGameOver();
         GameOverScreen.instance.Open();
         StatManager.instance.UpdateStats();
+        if (ambientLight != null) Prefs.store.SetFloat(StoredKeys.AmbientTime, ambientLight.t);
         gameStarted = false;
         MainButtonEnable();
         menu?.Play("menuGameOver");

@@ -71,6 +71,7 @@ public static class GameScene
             trainMover = scenery.trainMover,
             trainManager = scenery.trainManager,
             resetRepeaters = scenery.ResetRepeaters,
+            ambientLight = scenery.ambientLight,
         });
 
         var menus = MenuScreens.Build(overlay, new RunLinks

@@ -15,7 +15,7 @@ public sealed class SceneryMeshRenderer : Renderer
 
     public override void Draw(DrawList list)
     {
-        if (mesh == null || mesh.vertices.Length == 0) return;
+        if (mesh == null || mesh.vertexCount == 0) return;
         var tint = material?.color ?? Color.white;
         if (light != null) tint *= Color.Lerp(Color.white, light.color, lightShare);
         var p = node.position;

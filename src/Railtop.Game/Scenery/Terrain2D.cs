@@ -16,7 +16,7 @@ public sealed class Terrain2D
     /// <summary>Thickness of the band and horizontal texture repeat length.</summary>
     public int textureSize = 10;
 
-    // Reused between stretches; only the mesh arrays are new per stretch.
+    // Reused between stretches; the mesh buffers only ever grow, so stretches soon allocate nothing.
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _triangles = new();
@@ -52,10 +52,11 @@ public sealed class Terrain2D
             _triangles.Add(i + 3); _triangles.Add(i + 1); _triangles.Add(i + 2);
         }
         var mesh = meshFilter.mesh;
-        mesh.vertices = _vertices.ToArray();
-        mesh.uv = _uv.ToArray();
+        mesh.vertices = Fill(mesh.vertices, _vertices);
+        mesh.uv = Fill(mesh.uv, _uv);
         mesh.colors = null;
-        mesh.triangles = _triangles.ToArray();
+        mesh.triangles = Fill(mesh.triangles, _triangles);
+        mesh.SetCounts(_vertices.Count, _triangles.Count);
         mesh.MarkChanged();
         AddMeshCollider(meshFilter, _border, false);
     }
@@ -63,18 +64,24 @@ public sealed class Terrain2D
     /// <summary>Closes the top edge into an outline and builds a wall of depth 100 along it.</summary>
     public void AddMeshCollider(TerrainMeshFilter meshFilter, List<Vector3> borderVerts, bool isTop)
     {
-        if (borderVerts.Count == 0) { meshFilter.colliderMesh = new Engine.Mesh(); return; }
+        var collider = meshFilter.colliderMesh;
+        if (borderVerts.Count == 0)
+        {
+            collider.SetCounts(0, 0);
+            collider.MarkChanged();
+            return;
+        }
         float reach = isTop ? ColliderReach : -ColliderReach;
         var first = borderVerts[0];
         var lastPoint = borderVerts[^1];
         int n = borderVerts.Count + 2;
-        var vertices = new Vector3[2 * n];
+        var vertices = collider.vertices = AtLeast(collider.vertices, 2 * n);
         vertices[0] = first + new Vector3(0, reach, 0);
         for (int i = 0; i < borderVerts.Count; i++) vertices[i + 1] = borderVerts[i];
         vertices[n - 1] = new Vector3(lastPoint.X, lastPoint.Y + reach, first.Z);
         for (int i = 0; i < n; i++) vertices[n + i] = vertices[i] + new Vector3(0, 0, ColliderDepth);
 
-        var triangles = new int[6 * n];
+        var triangles = collider.triangles = AtLeast(collider.triangles, 6 * n);
         for (int m = 0, t = 0; m < n; m++)
         {
             int h = (m + 1) % n;
@@ -89,9 +96,32 @@ public sealed class Terrain2D
                 triangles[t++] = m; triangles[t++] = n + h; triangles[t++] = h;
             }
         }
-        var collider = new Engine.Mesh { vertices = vertices, triangles = triangles };
+        collider.SetCounts(2 * n, 6 * n);
         collider.MarkChanged();
-        meshFilter.colliderMesh = collider;
+    }
+
+    /// <summary>Sizes a filter's buffers for stretches of up to this many columns before play begins.</summary>
+    public static void Reserve(TerrainMeshFilter meshFilter, int columns)
+    {
+        var mesh = meshFilter.mesh;
+        mesh.vertices = AtLeast(mesh.vertices, 2 * columns);
+        mesh.uv = AtLeast(mesh.uv, 2 * columns);
+        mesh.triangles = AtLeast(mesh.triangles, 6 * columns);
+        var collider = meshFilter.colliderMesh;
+        collider.vertices = AtLeast(collider.vertices, 2 * (columns + 2));
+        collider.triangles = AtLeast(collider.triangles, 6 * (columns + 2));
+        mesh.SetCounts(0, 0);
+        collider.SetCounts(0, 0);
+    }
+
+    private static T[] AtLeast<T>(T[] buffer, int length) =>
+        buffer != null && buffer.Length >= length ? buffer : new T[Math.Max(length, (buffer?.Length ?? 0) * 3 / 2)];
+
+    private static T[] Fill<T>(T[] buffer, List<T> values)
+    {
+        buffer = AtLeast(buffer, values.Count);
+        values.CopyTo(buffer);
+        return buffer;
     }
 
     private void AddPair(Vector3 p0, Vector3 p1, bool last)

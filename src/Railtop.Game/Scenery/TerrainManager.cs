@@ -36,6 +36,8 @@ public sealed class TerrainManager : Behaviour
         {
             var obj = Scene.current.CreateNode("mesh" + i, node);
             meshFilters[i] = new TerrainMeshFilter();
+            // twice the columns a stretch usually needs, so building hills mid-run allocates nothing
+            Terrain2D.Reserve(meshFilters[i], 2 * (int)(StretchWidth / _terrain.terrainSegmentWidth) + 16);
             obj.Add(new SceneryMeshRenderer { mesh = meshFilters[i].mesh, material = terrainMaterial });
             meshObjects[i] = obj;
         }

@@ -7,6 +7,6 @@ public sealed class TerrainMeshFilter
 {
     /// <summary>Refilled in place with each new stretch.</summary>
     public readonly Mesh mesh = new();
-    /// <summary>Replaced by a new mesh with each stretch.</summary>
-    public Mesh colliderMesh;
+    /// <summary>Refilled in place with each stretch, like the band.</summary>
+    public readonly Mesh colliderMesh = new();
 }

@@ -6,9 +6,13 @@ namespace Railtop.Game.Tests.Scenery;
 
 public class TerrainTests
 {
+    // the used part of a mesh's buffers
+    private static Vector3[] V(Engine.Mesh m) => m.vertices[..m.vertexCount];
+    private static int[] T(Engine.Mesh m) => m.triangles[..m.indexCount];
+
     private static Vector3[] Tops(TerrainMeshFilter f)
     {
-        var v = f.mesh.vertices;
+        var v = V(f.mesh);
         var tops = new Vector3[v.Length / 2];
         for (int i = 0; i < tops.Length; i++) tops[i] = v[2 * i];
         return tops;
@@ -28,7 +32,7 @@ public class TerrainTests
         Assert.True(tops[^1].X >= 3500);
         Assert.True(t.terrainGenerator[t._toKeyPointIndex - 1].X < 3500);
         // Bottom vertices sit one band thickness under the tops, with v 1 on top and 0 below.
-        Assert.Equal(tops[5].Y - 10, f.mesh.vertices[11].Y);
+        Assert.Equal(tops[5].Y - 10, V(f.mesh)[11].Y);
         Assert.Equal(new Vector2(tops[5].X / 10, 1), f.mesh.uv[10]);
         Assert.Equal(new Vector2(tops[5].X / 10, 0), f.mesh.uv[11]);
     }
@@ -43,8 +47,8 @@ public class TerrainTests
         t._fromKeyPointIndex = 1; t._toKeyPointIndex = 3;
         t.DrawMesh(f);
         Assert.Equal(900f, t.terrainGenerator[2].X);
-        Assert.Equal(2 * (45 + 46), f.mesh.vertices.Length);
-        Assert.Equal(6 * (45 + 46 - 1), f.mesh.triangles.Length);
+        Assert.Equal(2 * (45 + 46), V(f.mesh).Length);
+        Assert.Equal(6 * (45 + 46 - 1), T(f.mesh).Length);
         // Half-cosine from valley to top.
         float top = t.terrainGenerator[2].Y;
         Assert.Equal(top / 2 - top / 2 * MathF.Cos(MathF.PI * 22 / 45f), Tops(f)[22].Y, 0.01f);
@@ -53,8 +57,8 @@ public class TerrainTests
         var back = new Terrain2D { terrainGenerator = { runUpWidth = -500 } };
         back._fromKeyPointIndex = 0; back._toKeyPointIndex = 1;
         back.DrawMesh(f);
-        Assert.Empty(f.mesh.vertices);
-        Assert.Empty(f.mesh.triangles);
+        Assert.Empty(V(f.mesh));
+        Assert.Empty(T(f.mesh));
     }
 
     [Fact]
@@ -64,7 +68,7 @@ public class TerrainTests
         var t = new Terrain2D();
         var f = new TerrainMeshFilter();
         t.GenerateMeshWithWidth(3500, f);
-        Assert.Equal(new[] { 2, 1, 0, 3, 1, 2, 4, 3, 2, 5, 3, 4 }, f.mesh.triangles[..12]);
+        Assert.Equal(new[] { 2, 1, 0, 3, 1, 2, 4, 3, 2, 5, 3, 4 }, T(f.mesh)[..12]);
     }
 
     [Fact]
@@ -78,7 +82,7 @@ public class TerrainTests
         var endA = Tops(a)[^1];
         t.GenerateMeshWithWidth(7000, b);
         Assert.Equal(endA, Tops(b)[0]);
-        Assert.Equal(a.mesh.vertices[^1], b.mesh.vertices[1]);
+        Assert.Equal(V(a.mesh)[^1], V(b.mesh)[1]);
         t.GenerateMeshWithWidth(10500, a);
         Assert.Equal(Tops(b)[^1], Tops(a)[0]);
         Assert.True(Tops(a)[^1].X >= 10500);
@@ -130,23 +134,23 @@ public class TerrainTests
         var t = new Terrain2D();
         var f = new TerrainMeshFilter();
         t.GenerateMeshWithWidth(3500, f);
-        int border = f.mesh.vertices.Length / 2;
+        int border = V(f.mesh).Length / 2;
         int n = border + 2;
-        var c = f.colliderMesh.vertices;
+        var c = V(f.colliderMesh);
         Assert.Equal(2 * n, c.Length);
-        Assert.Equal(6 * n, f.colliderMesh.triangles.Length);
+        Assert.Equal(6 * n, T(f.colliderMesh).Length);
         var tops = Tops(f);
         Assert.Equal(tops[0] - new Vector3(0, 5000, 0), c[0]);
         Assert.Equal(tops[^1] - new Vector3(0, 5000, 0), c[n - 1]);
         Assert.Equal(c[3] + new Vector3(0, 0, 100), c[n + 3]);
         // Wall quads from each outline point to the next, the last one closing to the first.
-        Assert.Equal(new[] { 0, n, n + 1, 0, n + 1, 1 }, f.colliderMesh.triangles[..6]);
-        Assert.Equal(new[] { n - 1, 2 * n - 1, n, n - 1, n, 0 }, f.colliderMesh.triangles[^6..]);
+        Assert.Equal(new[] { 0, n, n + 1, 0, n + 1, 1 }, T(f.colliderMesh)[..6]);
+        Assert.Equal(new[] { n - 1, 2 * n - 1, n, n - 1, n, 0 }, T(f.colliderMesh)[^6..]);
 
         var top = new TerrainMeshFilter();
         t.AddMeshCollider(top, new List<Vector3> { new(0, 1, 0), new(5, 2, 0) }, true);
-        Assert.Equal(new Vector3(0, 5001, 0), top.colliderMesh.vertices[0]);
-        Assert.Equal(new[] { 0, 1, 5, 0, 4, 5 }, top.colliderMesh.triangles[..6]);
+        Assert.Equal(new Vector3(0, 5001, 0), V(top.colliderMesh)[0]);
+        Assert.Equal(new[] { 0, 1, 5, 0, 4, 5 }, T(top.colliderMesh)[..6]);
     }
 
     [Fact]
@@ -162,7 +166,7 @@ public class TerrainTests
         f.Step();
         Assert.Equal(0, tm.currentObjectIndex);
         Assert.Equal(3500f, tm.meshMaxX);
-        Assert.Empty(tm.meshFilters[1].mesh.vertices);
+        Assert.Empty(V(tm.meshFilters[1].mesh));
 
         var seen = new List<int>();
         for (int frame = 0; frame < 2000; frame++)
@@ -203,7 +207,7 @@ public class TerrainTests
     {
         for (int i = 0; i < 2; i++)
         {
-            var v = tm.meshFilters[i].mesh.vertices;
+            var v = V(tm.meshFilters[i].mesh);
             if (v.Length == 0) continue;
             var obj = tm.meshObjects[i];
             if (obj.TransformPoint(v[0]).X <= x && x <= obj.TransformPoint(v[^1]).X) return true;

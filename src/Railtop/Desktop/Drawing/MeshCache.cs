@@ -35,10 +35,10 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
     {
         if (!IsDrawable(mesh))
         {
-            Log.Info($"Mesh skipped: {mesh.vertices?.Length ?? 0} vertices, {mesh.triangles?.Length ?? 0} indices do not make triangles");
+            Log.Info($"Mesh skipped: {mesh.vertexCount} vertices, {mesh.indexCount} indices do not make triangles");
             return;
         }
-        e.mesh = mesh.vertices.Length <= MaxIndexedVertices ? BuildIndexed(mesh) : BuildUnrolled(mesh);
+        e.mesh = mesh.vertexCount <= MaxIndexedVertices ? BuildIndexed(mesh) : BuildUnrolled(mesh);
         Raylib.UploadMesh(ref e.mesh, false);
         e.uploaded = true;
     }
@@ -52,28 +52,28 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
 
     private static bool IsDrawable(Engine.Mesh mesh)
     {
-        if (mesh.vertices == null || mesh.triangles == null || mesh.triangles.Length < 3 || mesh.triangles.Length % 3 != 0)
-            return false;
-        int n = mesh.vertices.Length;
-        foreach (int i in mesh.triangles)
-            if ((uint)i >= (uint)n) return false;
+        int n = mesh.vertexCount, indices = mesh.indexCount;
+        if (mesh.vertices == null || mesh.triangles == null || indices < 3 || indices % 3 != 0) return false;
+        if (n > mesh.vertices.Length || indices > mesh.triangles.Length) return false;
+        for (int k = 0; k < indices; k++)
+            if ((uint)mesh.triangles[k] >= (uint)n) return false;
         return true;
     }
 
     private static unsafe RlMesh BuildIndexed(Engine.Mesh mesh)
     {
-        int n = mesh.vertices.Length;
-        var m = Allocate(n, mesh.triangles.Length / 3, mesh.colors != null && mesh.colors.Length >= n, indexed: true);
+        int n = mesh.vertexCount, indices = mesh.indexCount;
+        var m = Allocate(n, indices / 3, mesh.colors != null && mesh.colors.Length >= n, indexed: true);
         for (int i = 0; i < n; i++) WriteVertex(ref m, i, mesh, i);
-        for (int i = 0; i < mesh.triangles.Length; i++) m.Indices[i] = (ushort)mesh.triangles[i];
+        for (int i = 0; i < indices; i++) m.Indices[i] = (ushort)mesh.triangles[i];
         return m;
     }
 
     // Too many vertices for 16-bit indices: every corner becomes its own vertex.
     private static RlMesh BuildUnrolled(Engine.Mesh mesh)
     {
-        int n = mesh.triangles.Length;
-        var m = Allocate(n, n / 3, mesh.colors != null && mesh.colors.Length >= mesh.vertices.Length, indexed: false);
+        int n = mesh.indexCount;
+        var m = Allocate(n, n / 3, mesh.colors != null && mesh.colors.Length >= mesh.vertexCount, indexed: false);
         for (int i = 0; i < n; i++) WriteVertex(ref m, i, mesh, mesh.triangles[i]);
         return m;
     }
