@@ -18,7 +18,7 @@ public class CommandLineRunTests
         var run = RailtopProcess.Run(underXvfb: false, "--taps", "10:X");
 
         Assert.Equal(2, run.exitCode);
-        Assert.Contains("--taps side must be L or R", run.stderr);
+        Assert.Contains("--taps side must be L, R or X/Y", run.stderr);
     }
 
     [Fact]

@@ -21,14 +21,14 @@ public class CommandLineTests
         var o = CommandLine.Parse(new[]
         {
             "--frames", "300", "--screenshot", "last.png", "--screenshot-at", "10:a.png", "--screenshot-at=20:C:\\shots\\b.png",
-            "--taps", "5:L, 6:r", "--taps", "7:R", "--data-dir", "d", "--seed", "-3", "--windowed", "800X600",
+            "--taps", "5:L, 6:r", "--taps", "7:R,8:0.5/0.25", "--data-dir", "d", "--seed", "-3", "--windowed", "800X600",
             "--fullscreen", "--reset-data", "--autoplay",
         });
 
         Assert.Equal(300, o.frames);
         Assert.Equal("last.png", o.screenshot);
         Assert.Equal(new[] { new FrameShot(10, "a.png"), new FrameShot(20, "C:\\shots\\b.png") }, o.screenshotsAt);
-        Assert.Equal(new[] { new ScriptedTap(5, -1), new ScriptedTap(6, 1), new ScriptedTap(7, 1) }, o.taps);
+        Assert.Equal(new[] { new ScriptedTap(5, -1), new ScriptedTap(6, 1), new ScriptedTap(7, 1), new ScriptedTap(8, 0, 0.5f, 0.25f) }, o.taps);
         Assert.Equal("d", o.dataDir);
         Assert.Equal(-3, o.seed);
         Assert.Equal((800, 600), (o.width, o.height));
@@ -41,7 +41,8 @@ public class CommandLineTests
     [InlineData("--frames needs a value", "--frames", "--fullscreen")]
     [InlineData("--frames wants a whole number, got 'ten'", "--frames", "ten")]
     [InlineData("--frames wants a number of at least 1, got '0'", "--frames", "0")]
-    [InlineData("--taps side must be L or R, got '3:X'", "--taps", "3:X")]
+    [InlineData("--taps side must be L, R or X/Y, got '3:X'", "--taps", "3:X")]
+    [InlineData("--taps point must be X/Y fractions from 0 to 1, got '3:1.5/0.2'", "--taps", "3:1.5/0.2")]
     [InlineData("--taps wants FRAME:SIDE items, got 'L'", "--taps", "L")]
     [InlineData("--taps wants a number of at least 1, got '-2'", "--taps", "-2:L")]
     [InlineData("--screenshot-at wants FRAME:FILE, got 'a.png'", "--screenshot-at", "a.png")]

@@ -21,7 +21,8 @@ public static class CommandLine
           --screenshot FILE         save the last frame as a PNG
           --screenshot-at FRAME:FILE
                                     save frame FRAME as a PNG (may be repeated)
-          --taps FRAME:SIDE,...     play taps: SIDE is L or R, e.g. 30:L,45:R
+          --taps FRAME:SIDE,...     play taps: SIDE is L, R or a point X/Y in window
+                                    fractions from the bottom-left, e.g. 30:L,45:R,90:0.5/0.1
           --data-dir DIR            keep prefs and railtop.log in DIR
                                     (default: the user's data folder)
           --seed N                  seed the game's random generator
@@ -106,14 +107,32 @@ public static class CommandLine
             int colon = item.IndexOf(':');
             if (colon <= 0) throw new CommandLineException($"--taps wants FRAME:SIDE items, got '{item}'");
             int frame = PositiveInt("--taps", item[..colon]);
-            int side = item[(colon + 1)..].ToUpperInvariant() switch
+            string where = item[(colon + 1)..].ToUpperInvariant();
+            if (where.Contains('/'))
+            {
+                taps.Add(PointTap(frame, where, item));
+                continue;
+            }
+            int side = where switch
             {
                 "L" => -1,
                 "R" => 1,
-                _ => throw new CommandLineException($"--taps side must be L or R, got '{item}'"),
+                _ => throw new CommandLineException($"--taps side must be L, R or X/Y, got '{item}'"),
             };
             taps.Add(new ScriptedTap(frame, side));
         }
+    }
+
+    /// <summary>X/Y as fractions of the window from its bottom-left corner, each 0 to 1.</summary>
+    private static ScriptedTap PointTap(int frame, string where, string item)
+    {
+        var parts = where.Split('/');
+        if (parts.Length != 2
+            || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+            || x < 0 || x > 1 || y < 0 || y > 1)
+            throw new CommandLineException($"--taps point must be X/Y fractions from 0 to 1, got '{item}'");
+        return new ScriptedTap(frame, 0, x, y);
     }
 
     private static (int, int) WindowSize(string value)

@@ -3,8 +3,11 @@ namespace Railtop.Desktop;
 /// <summary>A screenshot taken once the given frame has been drawn.</summary>
 public readonly record struct FrameShot(int frame, string file);
 
-/// <summary>A tap played at a frame: side -1 is the left half, +1 the right half.</summary>
-public readonly record struct ScriptedTap(int frame, int side);
+/// <summary>
+/// A tap played at a frame: side -1 is the left half, +1 the right half; side 0 taps a point given
+/// as fractions of the window from its bottom-left corner (to press buttons).
+/// </summary>
+public readonly record struct ScriptedTap(int frame, int side, float x = 0, float y = 0);
 
 /// <summary>How this run of the executable was asked to behave.</summary>
 public sealed class HostOptions

@@ -16,6 +16,11 @@ public sealed class ScriptedTaps
     public void Play(int frame, TapQueue queue, int screenWidth, int screenHeight)
     {
         while (_next < _taps.Length && _taps[_next].frame <= frame)
-            queue.Tap(HalfScreen.TapPoint(_taps[_next++].side, screenWidth, screenHeight));
+        {
+            var tap = _taps[_next++];
+            queue.Tap(tap.side == 0
+                ? new System.Numerics.Vector2(tap.x * screenWidth, tap.y * screenHeight)
+                : HalfScreen.TapPoint(tap.side, screenWidth, screenHeight));
+        }
     }
 }
