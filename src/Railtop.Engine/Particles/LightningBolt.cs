@@ -28,14 +28,20 @@ public sealed class LightningBolt : Renderer
     public float flickerRate = 36f;
 
     /// <summary>Across the stroke: a wide soft halo, and a solid core with a soft rim.</summary>
-    private static readonly Picture GlowPicture = CrossProfile("bolt-glow", 1f);
-    private static readonly Picture CorePicture = CrossProfile("bolt-core", 0.35f);
+    private static readonly Picture GlowPicture, CorePicture;
 
     private readonly Vector3[] _main = new Vector3[(1 << MaxDetail) + 1];
     private readonly Vector3[][] _branches = new Vector3[MaxBranches][];
     private int _mainCount, _branchPoints, _branchesUsed;
     private double _struckAt;
     private bool _struck;
+
+    /// <summary>Painted when the first bolt is made, not at its first strike in the middle of a fight.</summary>
+    static LightningBolt()
+    {
+        GlowPicture = CrossProfile("bolt-glow", 1f);
+        CorePicture = CrossProfile("bolt-core", 0.35f);
+    }
 
     public LightningBolt()
     {
