@@ -54,7 +54,11 @@ public sealed class PhysicsWorld
     public Vector2 gravity
     {
         get => _world.Gravity.ToNumerics();
-        set => _world.Gravity = value.ToAether();
+        set
+        {
+            _world.Gravity = value.ToAether();
+            WakeResting();
+        }
     }
 
     /// <summary>Bodies currently simulated (pooled, parked bodies do not count).</summary>

@@ -23,6 +23,24 @@ public class MenuFightTests
     }
 
     [Fact]
+    public void Bodies_that_land_on_the_roof_settle_there_and_stop_costing_the_solver()
+    {
+        var run = GameHarness.Launch();
+        run.collectDrawing = false;
+        run.RunFrames(600);
+        int limbs = NpcManager.instance.npcPool[0].body.ragdoll.limbCount;
+        int mostMoving = 0;
+        for (int i = 0; i < 1200; i++)
+        {
+            run.Step();
+            mostMoving = Math.Max(mostMoving, FighterRagdoll.world.activeBodyCount / limbs);
+        }
+
+        Assert.True(LyingOnTheRoof().Count >= 10, $"{LyingOnTheRoof().Count} bodies on the roof");
+        Assert.InRange(mostMoving, 1, 5);
+    }
+
+    [Fact]
     public void Bodies_lying_on_the_roof_fall_off_the_train_when_the_run_starts()
     {
         var run = GameHarness.Launch();
