@@ -20,8 +20,10 @@ public static class FighterFactory
         var skeleton = node.Add(new SkeletonAnimation(FighterData) { sortingOrder = 10 });
         skeleton.state.SetAnimation(0, "UnarmedIdle", true);
         var head = Follower(scene, node, skeleton, "head", "Head");
-        // the camera hangs on the head in a finishing move: it tracks the head, not its spin
-        head.Get<BoneFollower>().followRotation = false;
+        // the camera hangs on the head in a finishing move: it tracks the head, not its spin or mirror
+        var headFollower = head.Get<BoneFollower>();
+        headFollower.followRotation = false;
+        headFollower.followFlip = false;
         var chest = Follower(scene, node, skeleton, "chest", "Chest");
         foreach (var limb in StrikingLimbs) ItemManager.instance.weaponTrails.Add(Trail(scene, node, skeleton, limb));
         return node.Add(new CharacterManager
