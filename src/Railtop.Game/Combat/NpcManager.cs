@@ -43,7 +43,6 @@ public sealed class NpcManager : Behaviour
 
     private bool _spawning = true;
 
-    public bool isPaused => paused;
 
     protected override void Awake() => instance = this;
 

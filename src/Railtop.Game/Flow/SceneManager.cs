@@ -48,7 +48,6 @@ public sealed class SceneManager : Behaviour
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
 
-
     // delegates made once: scheduling a method group would allocate at every run start and end
     private readonly Action _startInput, _reset, _shineBack;
 
@@ -256,7 +255,7 @@ public sealed class SceneManager : Behaviour
 
     private void RunDemonstrationFight()
     {
-        if (npcManager.isPaused) return;
+        if (npcManager.paused) return;
         var left = npcManager.FrontEnemy(-1);
         var right = npcManager.FrontEnemy(1);
         float camX = Camera.main.node.position.X;
