@@ -25,6 +25,7 @@ public static class FighterFactory
         headFollower.followRotation = false;
         headFollower.followFlip = false;
         var chest = Follower(scene, node, skeleton, "chest", "Chest");
+        var feet = Follower(scene, node, skeleton, "root", "Feet");
         foreach (var limb in StrikingLimbs) ItemManager.instance.weaponTrails.Add(Trail(scene, node, skeleton, limb));
         return node.Add(new CharacterManager
         {
@@ -32,6 +33,8 @@ public static class FighterFactory
             head = head,
             blood1 = chest.Add(new ParticleSystem(ParticlePresets.BloodBurst()) { sortingOrder = 12 }),
             blood2 = head.Add(new ParticleSystem(ParticlePresets.BloodDrip()) { sortingOrder = 12 }),
+            // in front of his feet, so the skid reads over the body
+            dust = feet.Add(new ParticleSystem(ParticlePresets.DustPuff()) { sortingOrder = 11 }),
         });
     }
 
