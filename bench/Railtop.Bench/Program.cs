@@ -3,11 +3,13 @@ using Railtop.Bench;
 // Headless runs of a busy endless game played by the automatic player.
 //   frames [N] [WARMUP]   cost of a frame (simulation plus draw lists) and managed bytes per frame
 //   soak [MINUTES]        endless runs back to back, restarting after each loss; checks the enemy pool
+//   menu [N] [WARMUP] [noroof]  the demonstration fight behind the menu; managed bytes and allocating frames
 string mode = args.Length > 0 ? args[0] : "frames";
 return mode switch
 {
     "frames" => FrameBenchmark.Run(Arg(1, 20_000), Arg(2, 30_000)),
     "soak" => Soak.Run(Arg(1, 30)),
+    "menu" => MenuFight.Run(Arg(1, 12_000), Arg(2, 600), roof: !(args.Length > 3 && args[3] == "noroof")),
     _ => Usage(),
 };
 
@@ -15,6 +17,6 @@ int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out var
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Railtop.Bench frames [N] [WARMUP] | soak [MINUTES]");
+    Console.Error.WriteLine("usage: Railtop.Bench frames [N] [WARMUP] | soak [MINUTES] | menu [N] [WARMUP] [noroof]");
     return 2;
 }

@@ -17,4 +17,7 @@ internal static class CollisionLayers
         fixture.CollisionCategories = own;
         fixture.CollidesWith = own == Static ? Category.All : Static;
     }
+
+    /// <summary>The fixture still weighs and turns with its body but touches nothing.</summary>
+    public static void Untouchable(Fixture fixture) => fixture.CollidesWith = Category.None;
 }

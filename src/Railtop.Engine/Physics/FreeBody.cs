@@ -32,6 +32,7 @@ public sealed class FreeBody
         CollisionLayers.Assign(fixture, CollisionLayers.Free);
         body.AngularDamping = 0.3f;
         _track = new TrackedBody(world, body);
+        world.TrackLoose(_track);
     }
 
     public bool isActive => _track.active;

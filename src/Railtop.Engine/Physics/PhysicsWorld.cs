@@ -20,12 +20,25 @@ public sealed class PhysicsWorld
     /// </summary>
     public const int SubSteps = 2;
 
+    /// <summary>
+    /// As fast as a body is ever thrown: the rehearsal's second step moves every body out of its
+    /// broadphase box, as a crowd thrown at once does, and grows the move and pair buffers for that.
+    /// </summary>
+    private static readonly Vector2 WarmUpThrow = new(0, 30);
+    /// <summary>How far above the collider the rehearsal's crowd is thrown from.</summary>
+    private const float WarmUpHeight = 3f;
+    /// <summary>With no collider the rehearsal lines the bodies up this far apart, so they do not all overlap.</summary>
+    private const float GroundlessSpacing = 0.05f;
+
     /// <summary>The scene drops its step backlog after this many steps in one frame.</summary>
     private const int SceneStepLimit = 8;
 
     private readonly World _world;
     private readonly List<TrackedBody> _tracked = new();
     private readonly List<Ragdoll> _ragdolls = new();
+    private readonly List<StaticCollider> _ground = new();
+    /// <summary>Bodies of their own, not limbs of a ragdoll.</summary>
+    private readonly List<TrackedBody> _loose = new();
     private readonly Action _fixedStep;
     private bool _attached;
     private double _simulatedTime;
@@ -93,6 +106,61 @@ public sealed class PhysicsWorld
 
     internal void Track(TrackedBody body) => _tracked.Add(body);
     internal void Track(Ragdoll ragdoll) => _ragdolls.Add(ragdoll);
+    internal void Track(StaticCollider ground) => _ground.Add(ground);
+    internal void TrackLoose(TrackedBody body) => _loose.Add(body);
+
+    /// <summary>
+    /// A rehearsal before play, in two steps: a crowd of ragdolls (the most ever in motion at once)
+    /// and every loose body side by side inside the first enabled collider, so that every limb
+    /// touches it; then all of them thrown together from above it. Everything is parked afterwards.
+    /// The solver keeps what this grows (its pooled contacts, broadphase and island buffers), so as
+    /// long as no bigger crowd moves at once, bodies landing and lying about cost no allocation.
+    /// </summary>
+    public void WarmUp(int crowd)
+    {
+        crowd = Math.Clamp(crowd, 0, _ragdolls.Count);
+        int bodies = _loose.Count;
+        for (int i = 0; i < crowd; i++) bodies += _ragdolls[i].limbCount;
+        var ground = FirstEnabledGround();
+        var to = new Vector2(bodies * GroundlessSpacing * 0.5f, 0);
+        var from = -to;
+        ground?.GetBounds(out from, out to);
+        Rehearse(crowd, bodies, from, to, Vector2.Zero, Vector2.Zero);
+        Rehearse(crowd, bodies, from, to, new Vector2(0, to.Y - from.Y + WarmUpHeight), WarmUpThrow);
+        for (int i = 0; i < crowd; i++) _ragdolls[i].Deactivate();
+        foreach (var t in _loose) t.Park();
+    }
+
+    /// <summary>One step of the rehearsal with the crowd placed along the bounds, raised and moving.</summary>
+    private void Rehearse(int crowd, int bodies, Vector2 from, Vector2 to, Vector2 raise, Vector2 velocity)
+    {
+        int placed = 0;
+        for (int i = 0; i < crowd; i++)
+        {
+            var r = _ragdolls[i];
+            r.ActivateCentredAt(Spot(from, to, placed + r.limbCount / 2, bodies) + raise, velocity);
+            placed += r.limbCount;
+        }
+        foreach (var t in _loose) t.Place(Spot(from, to, placed++, bodies) + raise, 0, velocity, 0);
+        _world.Step((float)Time.fixedDeltaTime / SubSteps);
+    }
+
+    /// <summary>The middle of the i-th of n slices of the bounds, left to right.</summary>
+    private static Vector2 Spot(Vector2 from, Vector2 to, int i, int n) =>
+        new(from.X + (to.X - from.X) * (i + 0.5f) / Math.Max(1, n), (from.Y + to.Y) * 0.5f);
+
+    private StaticCollider FirstEnabledGround()
+    {
+        foreach (var g in _ground)
+            if (g.enabled) return g;
+        return null;
+    }
+
+    /// <summary>The static world changed under the figures lying at rest: they move again.</summary>
+    internal void WakeResting()
+    {
+        foreach (var r in _ragdolls) r.Wake();
+    }
 
     private void FixedStep()
     {

@@ -11,11 +11,16 @@ namespace Railtop.Engine.Physics;
 /// limits. Built once per fighter and reused: Activate takes over the animated pose, Launch
 /// throws it, GetLimbPose hands the limbs back to whoever draws the strokes.
 /// Limbs never touch each other or other ragdolls, only static colliders.
+/// A figure that has come to rest leaves the simulation and is drawn where it lies: a roof covered
+/// in bodies then costs the solver nothing, and the contact count stays at what is still moving.
+/// Any change to the static world (a collider moved or switched) sets resting figures moving again.
 /// </summary>
 public sealed class Ragdoll
 {
     public const float DefaultThickness = 0.09f;
     public const float Density = 1f;
+    /// <summary>A ghost limb still needs some mass to be solved; this little leaves the figure's balance alone.</summary>
+    private const float GhostDensity = 0.01f;
     public const float Friction = 0.7f;
     public const float Restitution = 0.05f;
     /// <summary>Enough to settle a flailing body quickly without making it look stiff.</summary>
@@ -23,8 +28,10 @@ public sealed class Ragdoll
     public const float LinearDamping = 0.05f;
 
     private const float MinLength = 0.001f;
-    private const float RestSpeed = 0.01f;
-    private const float RestSpin = 2f * AetherConvert.DegToRad;
+    /// <summary>How far any point of a limb may wander, in units, while the figure counts as lying still.</summary>
+    private const float StillDrift = 0.02f;
+    /// <summary>Limbs lighter than this share of the heaviest are trimmings: they may tremble on at rest.</summary>
+    private const float TrimmingShare = 0.2f;
     private const float RestTime = 0.5f;
 
     private sealed class Limb
@@ -45,12 +52,19 @@ public sealed class Ragdoll
         public float lowerLimit, upperLimit;
         public Vector2 placedStart;
         public float placedAngle;
+        /// <summary>Where the limb was when the figure last started to lie still.</summary>
+        public Vector2 stillPosition;
+        public float stillAngle;
+        /// <summary>Heavy enough that the figure is not at rest while it still moves.</summary>
+        public bool bearing;
     }
 
     private readonly PhysicsWorld _world;
     private readonly Limb[] _limbs;
     private float _stillTime;
     private bool _mirrored;
+    /// <summary>Came to rest: the bodies are parked where they lay.</summary>
+    private bool _resting;
 
     public Ragdoll(PhysicsWorld world, IReadOnlyList<RagdollLimb> limbs)
     {
@@ -58,22 +72,27 @@ public sealed class Ragdoll
         int count = limbs?.Count ?? 0;
         _limbs = new Limb[count];
         for (int i = 0; i < count; i++) _limbs[i] = Build(limbs[i], i);
+        MarkBearingLimbs();
         world.Track(this);
     }
 
     public int limbCount => _limbs.Length;
-    public bool isActive => _limbs.Length > 0 && _limbs[0].track.active;
+    public bool isActive => _limbs.Length > 0 && (_resting || _limbs[0].track.active);
 
-    /// <summary>True once every limb has come to rest and the solver put it to sleep.</summary>
+    /// <summary>True once every limb has come to rest.</summary>
     public bool isAsleep
     {
         get
         {
+            if (_resting) return true;
             foreach (var limb in _limbs)
                 if (limb.track.active && limb.track.body.Awake) return false;
             return true;
         }
     }
+
+    /// <summary>At rest and out of the simulation until something moves it.</summary>
+    public bool isResting => _resting;
 
     /// <summary>The root limb's velocity, units per second.</summary>
     public Vector2 rootVelocity => _limbs.Length == 0 ? Vector2.Zero : _limbs[0].track.body.LinearVelocity.ToNumerics();
@@ -95,6 +114,7 @@ public sealed class Ragdoll
     public void Activate(ReadOnlySpan<LimbPose> pose, Vector2 velocity, bool mirrored = false)
     {
         velocity = AetherConvert.OrZero(velocity);
+        _resting = false;
         if (mirrored != _mirrored) Mirror(mirrored);
         float side = mirrored ? -1f : 1f;
         for (int i = 0; i < _limbs.Length; i++)
@@ -127,7 +147,20 @@ public sealed class Ragdoll
             limb.placedAngle = angle;
             limb.track.Place(start, angle, velocity, 0);
         }
-        _stillTime = 0;
+        HoldStill();
+    }
+
+    /// <summary>The figure in its rest pose with the middle of its joints at centre, all moving with velocity.</summary>
+    internal void ActivateCentredAt(Vector2 centre, Vector2 velocity)
+    {
+        if (_limbs.Length == 0) return;
+        var middle = Vector2.Zero;
+        foreach (var limb in _limbs) middle += limb.restStart;
+        middle /= _limbs.Length;
+        var root = _limbs[0];
+        Span<LimbPose> pose = stackalloc LimbPose[1];
+        pose[0] = new LimbPose(root.restStart + centre - middle, default, root.restAngle * AetherConvert.RadToDeg);
+        Activate(pose, velocity);
     }
 
     /// <summary>
@@ -137,6 +170,7 @@ public sealed class Ragdoll
     public void Launch(Vector2 velocity, float spin)
     {
         if (!isActive) return;
+        Wake();
         velocity = AetherConvert.OrZero(velocity);
         float omega = AetherConvert.OrZero(spin) * AetherConvert.DegToRad;
         var centre = CentreOfMass();
@@ -153,7 +187,17 @@ public sealed class Ragdoll
     /// <summary>Back to the pool: the bodies leave the world until the next Activate.</summary>
     public void Deactivate()
     {
+        _resting = false;
         foreach (var limb in _limbs) limb.track.Park();
+    }
+
+    /// <summary>A resting figure goes back into the simulation from where it lies, still.</summary>
+    internal void Wake()
+    {
+        if (!_resting) return;
+        _resting = false;
+        foreach (var limb in _limbs) limb.track.Resume();
+        HoldStill();
     }
 
     /// <summary>The drawn pose of a limb; an unknown index gives an empty pose.</summary>
@@ -178,26 +222,58 @@ public sealed class Ragdoll
     }
 
     /// <summary>
-    /// Puts a still figure to sleep. The solver's own test never passes for a limb resting
-    /// against its joint limit (the limit settles exactly on its tolerance), so a ragdoll lying
-    /// in a crumpled pose would otherwise stay awake and cost a full solve every step.
+    /// Lays a figure to rest once no limb has wandered off its place for a while. Speeds are no
+    /// test: a limb pressed against its joint limit, or a light one caught between the ground and
+    /// its joint, trembles in place for ever, and the solver's own sleep never comes for it.
     /// </summary>
     internal void SettleAfterStep(float seconds)
     {
-        if (!isActive || isAsleep) return;
-        foreach (var limb in _limbs)
+        if (_resting || !isActive) return;
+        if (Wandered())
         {
-            var body = limb.track.body;
-            var v = body.LinearVelocity;
-            if (v.X * v.X + v.Y * v.Y > RestSpeed * RestSpeed || MathF.Abs(body.AngularVelocity) > RestSpin)
-            {
-                _stillTime = 0;
-                return;
-            }
+            HoldStill();
+            return;
         }
         _stillTime += seconds;
-        if (_stillTime < RestTime) return;
-        foreach (var limb in _limbs) limb.track.body.Awake = false;
+        if (_stillTime >= RestTime || isAsleep) Rest();
+    }
+
+    private bool Wandered()
+    {
+        foreach (var limb in _limbs)
+        {
+            if (!limb.bearing) continue;
+            var body = limb.track.body;
+            var p = body.Position;
+            float dx = p.X - limb.stillPosition.X, dy = p.Y - limb.stillPosition.Y;
+            float tip = MathF.Abs(body.Rotation - limb.stillAngle) * limb.length;
+            if (dx * dx + dy * dy > StillDrift * StillDrift || tip > StillDrift) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Starts the still clock from the limbs' places now.</summary>
+    private void HoldStill()
+    {
+        _stillTime = 0;
+        foreach (var limb in _limbs)
+        {
+            limb.stillPosition = limb.track.body.Position.ToNumerics();
+            limb.stillAngle = limb.track.body.Rotation;
+        }
+    }
+
+    private void Rest()
+    {
+        _resting = true;
+        foreach (var limb in _limbs) limb.track.ParkInPlace();
+    }
+
+    private void MarkBearingLimbs()
+    {
+        float heaviest = 0;
+        foreach (var limb in _limbs) heaviest = MathF.Max(heaviest, limb.track.body.Mass);
+        foreach (var limb in _limbs) limb.bearing = limb.track.body.Mass >= heaviest * TrimmingShare;
     }
 
     private Vector2 CentreOfMass()
@@ -231,7 +307,8 @@ public sealed class Ragdoll
         }
 
         var body = _world.world.CreateBody(start.ToAether(), angle, BodyType.Dynamic);
-        AddCapsule(body, length, thickness);
+        var fixture = AddCapsule(body, length, thickness, d.ghost ? GhostDensity : Density);
+        if (d.ghost) CollisionLayers.Untouchable(fixture);
         body.AngularDamping = AngularDamping;
         body.LinearDamping = LinearDamping;
 
@@ -283,18 +360,15 @@ public sealed class Ragdoll
     /// A capsule along the body's x axis from 0 to length, as one eight-sided polygon: a single
     /// fixture per limb keeps the contact count (the solver's main cost) down. A short limb is a ball.
     /// </summary>
-    private static void AddCapsule(Body body, float length, float thickness)
+    private static Fixture AddCapsule(Body body, float length, float thickness, float density)
     {
         float radius = thickness * 0.5f;
         if (length <= thickness)
-        {
-            Configure(body.CreateCircle(MathF.Max(length, thickness) * 0.5f, Density, new AVector2(length * 0.5f, 0)));
-            return;
-        }
+            return Configure(body.CreateCircle(MathF.Max(length, thickness) * 0.5f, density, new AVector2(length * 0.5f, 0)));
         var outline = new Vertices(CapCorners.Length * 2);
         foreach (float a in CapCorners) outline.Add(new AVector2(length + radius * MathF.Cos(a), radius * MathF.Sin(a)));
         foreach (float a in CapCorners) outline.Add(new AVector2(-radius * MathF.Cos(a), -radius * MathF.Sin(a)));
-        Configure(body.CreatePolygon(outline, Density));
+        return Configure(body.CreatePolygon(outline, density));
     }
 
     /// <summary>Corners of the round end, counter-clockwise from straight below to straight above.</summary>
@@ -303,10 +377,11 @@ public sealed class Ragdoll
         -90f * AetherConvert.DegToRad, -30f * AetherConvert.DegToRad, 30f * AetherConvert.DegToRad, 90f * AetherConvert.DegToRad,
     };
 
-    private static void Configure(Fixture fixture)
+    private static Fixture Configure(Fixture fixture)
     {
         fixture.Friction = Friction;
         fixture.Restitution = Restitution;
         CollisionLayers.Assign(fixture, CollisionLayers.Ragdoll);
+        return fixture;
     }
 }

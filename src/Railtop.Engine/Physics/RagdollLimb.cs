@@ -20,6 +20,11 @@ public struct RagdollLimb
     /// ±180 (say -250 to -110 for an arm hanging from an upright torso). Equal limits lock the joint.
     /// </summary>
     public float minAngle, maxAngle;
+    /// <summary>
+    /// Touches nothing: for a helper bone that is no part of the body, such as a skeleton's root
+    /// between the feet, which would otherwise prop the figure up from where no foot is.
+    /// </summary>
+    public bool ghost;
 }
 
 /// <summary>

@@ -13,11 +13,14 @@ public sealed class StaticCollider
     public const float DefaultFriction = 0.6f;
     private const float MinSize = 0.01f;
 
+    private readonly PhysicsWorld _world;
     private readonly Body _body;
 
-    private StaticCollider(Body body, Fixture fixture)
+    private StaticCollider(PhysicsWorld world, Body body, Fixture fixture)
     {
+        _world = world;
         _body = body;
+        world.Track(this);
         // No swept tests: continuous collision stops one limb at the instant of impact while its
         // neighbours fly on, which reads as a limb torn off for a frame, and it allocates on every
         // test. Short sub-steps and a deep collider catch what falls at the speeds this game throws.
@@ -31,7 +34,7 @@ public sealed class StaticCollider
     {
         var body = world.world.CreateBody(AetherConvert.OrZero(centre).ToAether(), AetherConvert.OrZero(angle) * AetherConvert.DegToRad, BodyType.Static);
         var fixture = body.CreateRectangle(AetherConvert.AtLeast(size.X, MinSize), AetherConvert.AtLeast(size.Y, MinSize), 1f, default);
-        return new StaticCollider(body, fixture);
+        return new StaticCollider(world, body, fixture);
     }
 
     /// <summary>A line segment, solid from both sides; its position is the segment's middle.</summary>
@@ -43,7 +46,7 @@ public sealed class StaticCollider
         var middle = (from + to) * 0.5f;
         var body = world.world.CreateBody(middle.ToAether(), 0, BodyType.Static);
         var fixture = body.CreateEdge((from - middle).ToAether(), (to - middle).ToAether());
-        return new StaticCollider(body, fixture);
+        return new StaticCollider(world, body, fixture);
     }
 
     public bool enabled
@@ -55,6 +58,7 @@ public sealed class StaticCollider
             // Bodies asleep on this collider would otherwise hang in the air once it is gone.
             if (!value) WakeTouchingBodies();
             _body.Enabled = value;
+            _world.WakeResting();
         }
     }
 
@@ -63,9 +67,10 @@ public sealed class StaticCollider
         get => _body.Position.ToNumerics();
         set
         {
-            if (!AetherConvert.IsFinite(value)) return;
+            if (!AetherConvert.IsFinite(value) || value == position) return;
             WakeTouchingBodies();
             _body.SetTransform(value.ToAether(), _body.Rotation);
+            _world.WakeResting();
         }
     }
 
@@ -73,6 +78,15 @@ public sealed class StaticCollider
     {
         get => _body.FixtureList[0].Friction;
         set => _body.FixtureList[0].Friction = AetherConvert.PositiveOr(value, 0);
+    }
+
+    /// <summary>The collider's bounding box in the world.</summary>
+    internal void GetBounds(out Vector2 from, out Vector2 to)
+    {
+        var transform = _body.GetTransform();
+        _body.FixtureList[0].Shape.ComputeAABB(out var box, ref transform, 0);
+        from = box.LowerBound.ToNumerics();
+        to = box.UpperBound.ToNumerics();
     }
 
     private void WakeTouchingBodies()

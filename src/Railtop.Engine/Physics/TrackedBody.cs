@@ -37,6 +37,22 @@ internal sealed class TrackedBody
 
     public void Park() => body.Enabled = false;
 
+    /// <summary>Out of the simulation, still and drawn exactly where it is.</summary>
+    public void ParkInPlace()
+    {
+        body.Awake = false;
+        body.Enabled = false;
+        RememberPose();
+    }
+
+    /// <summary>Back into the simulation from where it was parked, without moving it.</summary>
+    public void Resume()
+    {
+        body.Enabled = true;
+        body.Awake = true;
+        RememberPose();
+    }
+
     internal void RememberPose()
     {
         _previousPosition = body.Position.ToNumerics();

@@ -9,6 +9,8 @@ public sealed class AnimationState
 {
     /// <summary>Laps of a loop whose events one update may raise; a longer jump skips the oldest laps.</summary>
     private const int MaxLapsPerUpdate = 8;
+    /// <summary>Room for what a frame usually crosses (a lap's end and a few events) from the first update on.</summary>
+    private const int PendingRoom = 8;
 
     public readonly Skeleton skeleton;
     public float timeScale = 1f;
@@ -33,7 +35,7 @@ public sealed class AnimationState
     private TrackEntry _current;
     private readonly Stack<TrackEntry> _pool = new();
     private readonly List<TrackEntry> _retired = new();
-    private readonly List<Pending> _pending = new();
+    private readonly List<Pending> _pending = new(PendingRoom);
     private readonly BonePose[] _mixFrom;
     /// <summary>The skeleton shows a pose that came from an animation, worth fading from.</summary>
     private bool _posed;

@@ -46,6 +46,9 @@ public static class FighterRagdoll
                 thickness = s.name.StartsWith("belt") ? 0.03f : Ragdoll.DefaultThickness,
                 minAngle = rest + below,
                 maxAngle = rest + above,
+                // the root sits between the feet, locked to the hips: colliding, it props a lying
+                // body up from where no foot is and trembles there for ever
+                ghost = s.parentIndex < 0,
             };
         }
         return new Ragdoll(world, limbs);

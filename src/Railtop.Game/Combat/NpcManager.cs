@@ -16,6 +16,11 @@ public sealed class NpcManager : Behaviour
     public const float minSpeed = 3f;
     public const float maxSpeed = 6f;
     public const float SpawnY = CharacterManager.RestY;
+    /// <summary>
+    /// Bodies in motion at once, with room to spare: a reset throws every active enemy (ten or so)
+    /// together, and in the menu a body settles on the roof within a few seconds of its fall.
+    /// </summary>
+    private const int MostFallingAtOnce = 16;
 
     public static NpcManager instance;
 
@@ -56,6 +61,27 @@ public sealed class NpcManager : Behaviour
             npc.manager = this;
             npc.node.SetParent(poolTransform);
             npcPool.Add(npc);
+        }
+        RehearseFullStage();
+    }
+
+    /// <summary>
+    /// A long menu fight ends with every enemy lying on the roof at once. Putting them all on stage
+    /// once before play grows the scene's lists to that size now, instead of a little at a time
+    /// mid-fight; the physics rehearses the most bodies that ever fall together.
+    /// </summary>
+    private void RehearseFullStage()
+    {
+        foreach (var npc in npcPool)
+        {
+            npc.node.SetParent(activeTransform);
+            npc.node.SetActive(true);
+        }
+        FighterRagdoll.world?.WarmUp(MostFallingAtOnce);
+        foreach (var npc in npcPool)
+        {
+            npc.node.SetActive(false);
+            npc.node.SetParent(poolTransform);
         }
     }
 

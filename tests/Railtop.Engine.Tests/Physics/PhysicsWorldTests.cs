@@ -51,8 +51,10 @@ public class PhysicsWorldTests
         }
     }
 
-    [Fact]
-    public void RagdollsAndWeaponsThrownAndLandingOverAndOverAllocateNothingOnceWarm()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RagdollsAndWeaponsThrownAndLandingOverAndOverAllocateNothingOnceWarm(bool rehearsed)
     {
         var world = new PhysicsWorld();
         StickFigure.Roof(world);
@@ -83,8 +85,16 @@ public class PhysicsWorldTests
                     for (int l = 0; l < drawn.Length; l++) drawn[l] = r.GetLimbPose(l);
             }
         }
-        // The solver pools its contacts; the first rounds grow the pool to its peak.
-        for (int i = 0; i < 3; i++) Cycle();
+        // The solver pools its contacts: a rehearsal, or the first rounds, grow the pool to its peak.
+        if (rehearsed)
+        {
+            world.WarmUp(ragdolls.Length);
+            Assert.Equal(0, world.activeBodyCount);
+        }
+        else
+        {
+            for (int i = 0; i < 3; i++) Cycle();
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Cycle();

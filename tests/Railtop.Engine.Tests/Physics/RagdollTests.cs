@@ -60,6 +60,62 @@ public class RagdollTests
         Assert.True(StickFigure.LowestY(ragdoll) > StickFigure.RoofTop - 0.05f, "the restored roof holds again");
     }
 
+    [Fact]
+    public void AFigureAtRestLeavesTheSimulationWhereItLayUntilTheRoofMoves()
+    {
+        var world = new PhysicsWorld();
+        var roof = StickFigure.Roof(world);
+        var ragdoll = StickFigure.Build(world);
+        ragdoll.Activate(StickFigure.Pose(new Vector2(0, 0.2f)), Vector2.Zero);
+        ragdoll.Launch(new Vector2(2, 6), 300);
+        StickFigure.Run(world, 6);
+
+        Assert.True(ragdoll.isResting && ragdoll.isActive && ragdoll.isAsleep);
+        Assert.Equal(0, world.activeBodyCount);
+        var lying = ragdoll.GetLimbPose(3);
+        StickFigure.Run(world, 1);
+        Assert.Equal(lying, ragdoll.GetLimbPose(3));
+
+        roof.position = new Vector2(30, roof.position.Y);
+        Assert.False(ragdoll.isResting);
+        StickFigure.Run(world, 1);
+        Assert.True(StickFigure.HighestY(ragdoll) < -2);
+    }
+
+    [Fact]
+    public void AFigureAtRestCanBeThrownAgain()
+    {
+        var world = new PhysicsWorld();
+        StickFigure.Roof(world);
+        var ragdoll = StickFigure.Build(world);
+        ragdoll.Activate(StickFigure.Pose(Vector2.Zero), Vector2.Zero);
+        StickFigure.Run(world, 6);
+        Assert.True(ragdoll.isResting);
+
+        ragdoll.Launch(new Vector2(0, 8), 0);
+        float peak = float.MinValue;
+        StickFigure.Run(world, 1, () => peak = MathF.Max(peak, StickFigure.LowestY(ragdoll)));
+
+        Assert.True(peak > 1, $"peak {peak}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGhostLimbTouchesNothing(bool ghost)
+    {
+        var world = new PhysicsWorld();
+        StickFigure.Roof(world);
+        var ball = new Ragdoll(world, new[] { new RagdollLimb { name = "root", parent = -1, start = new(0, 1), end = new(0.07f, 1), ghost = ghost } });
+        ball.Activate(ReadOnlySpan<LimbPose>.Empty, Vector2.Zero);
+
+        StickFigure.Run(world, 1);
+
+        float y = ball.GetLimbPose(0).start.Y;
+        if (ghost) Assert.True(y < -5, $"ghost at {y}");
+        else Assert.InRange(y, StickFigure.RoofTop, StickFigure.RoofTop + 0.1f);
+    }
+
     [Theory]
     [InlineData(40f, 30f, 2000f)]
     [InlineData(-25f, 20f, -1500f)]
