@@ -7,6 +7,8 @@ namespace Railtop.Engine.Ui;
 public sealed class UiButton : UiInteractive
 {
     public event Action onClick;
+    /// <summary>Any button pressed: the game answers every press with one tap sound.</summary>
+    public static event Action anyClick;
 
     /// <summary>The graphic that is tinted; the first graphic on the node when not set.</summary>
     public UiGraphic targetGraphic;
@@ -20,7 +22,14 @@ public sealed class UiButton : UiInteractive
 
     protected internal override void Start() => targetGraphic ??= node.Get<UiGraphic>();
 
-    protected override void OnClick() => onClick?.Invoke();
+    protected override void OnClick()
+    {
+        anyClick?.Invoke();
+        onClick?.Invoke();
+    }
+
+    /// <summary>A new scene starts with nobody listening.</summary>
+    public static void ClearAnyClick() => anyClick = null;
 
     protected internal override void Update()
     {

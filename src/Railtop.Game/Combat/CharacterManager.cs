@@ -19,6 +19,9 @@ public sealed class CharacterManager : Behaviour
     public const double baseRecoveryTime = 0.2;
     public const double zoomDuration = 1.0;
     public const int comboSize = 4;
+    /// <summary>How long a whiff's extended hit pose holds before he overbalances.</summary>
+    public const double staggerDelay = 0.04;
+    public const string StaggerAnimation = "Stagger";
 
     public static CharacterManager instance;
 
@@ -26,6 +29,8 @@ public sealed class CharacterManager : Behaviour
     public NpcManager npcManager;
     public Node head;
     public ParticleSystem blood1, blood2;
+    /// <summary>Kicked up at his feet when a dash ends on nothing.</summary>
+    public ParticleSystem dust;
     /// <summary>Whether blood shows; the settings toggle plugs in here.</summary>
     public Func<bool> bloodOn = static () => true;
     public bool isZooming;
@@ -46,6 +51,7 @@ public sealed class CharacterManager : Behaviour
     private readonly Action<TrackEntry, SkeletonEvent> _onEvent;
     private readonly AttackAction _onAttack;
     private bool _deathCounted;
+    private bool _staggered;
 
     public CharacterManager()
     {
@@ -88,6 +94,11 @@ public sealed class CharacterManager : Behaviour
                     ChangeState(State.Idle);
                     skeleton.state.AddAnimation(0, ItemManager.instance.GetIdleString(), true, 0);
                 }
+                else if (!_staggered && Time.time - recoveryStartTime >= staggerDelay)
+                {
+                    _staggered = true;
+                    skeleton.state.SetAnimation(0, StaggerAnimation, false);
+                }
                 break;
             case State.Running:
                 UpdateDash();
@@ -111,6 +122,7 @@ public sealed class CharacterManager : Behaviour
         }
         else
         {
+            dust.Play();
             ChangeState(State.Recovering);
         }
     }
@@ -177,6 +189,7 @@ public sealed class CharacterManager : Behaviour
                 ItemManager.instance.ToggleTrails(false);
                 inputQueue.Clear();
                 recoveryStartTime = Time.time;
+                _staggered = false;
                 break;
             case State.Running:
                 if (markedNpc != null) ItemManager.instance.ToggleTrails(true);

@@ -20,9 +20,12 @@ public static class FighterFactory
         var skeleton = node.Add(new SkeletonAnimation(FighterData) { sortingOrder = 10 });
         skeleton.state.SetAnimation(0, "UnarmedIdle", true);
         var head = Follower(scene, node, skeleton, "head", "Head");
-        // the camera hangs on the head in a finishing move: it tracks the head, not its spin
-        head.Get<BoneFollower>().followRotation = false;
+        // the camera hangs on the head in a finishing move: it tracks the head, not its spin or mirror
+        var headFollower = head.Get<BoneFollower>();
+        headFollower.followRotation = false;
+        headFollower.followFlip = false;
         var chest = Follower(scene, node, skeleton, "chest", "Chest");
+        var feet = Follower(scene, node, skeleton, "root", "Feet");
         foreach (var limb in StrikingLimbs) ItemManager.instance.weaponTrails.Add(Trail(scene, node, skeleton, limb));
         return node.Add(new CharacterManager
         {
@@ -30,6 +33,8 @@ public static class FighterFactory
             head = head,
             blood1 = chest.Add(new ParticleSystem(ParticlePresets.BloodBurst()) { sortingOrder = 12 }),
             blood2 = head.Add(new ParticleSystem(ParticlePresets.BloodDrip()) { sortingOrder = 12 }),
+            // in front of his feet, so the skid reads over the body
+            dust = feet.Add(new ParticleSystem(ParticlePresets.DustPuff()) { sortingOrder = 11 }),
         });
     }
 

@@ -193,6 +193,7 @@ public sealed class Npc : Behaviour
 
     public void GotHit(Vector2 hitVector)
     {
+        manager.onBodyHit();
         if (hitSides.Count > 0)
         {
             body.Blocked();

@@ -41,12 +41,13 @@ public sealed class NpcManager : Behaviour
     /// <summary>Tutorial progress: above 3 means the tutorial is done.</summary>
     public Func<int> tutorialIndex = static () => 5;
     public Action<int> activateTutorial = static _ => { };
+    /// <summary>A landed blow on a body, blocked or not: one of the hit sounds.</summary>
+    public Action onBodyHit = static () => { };
     public Action onFatalityStart = static () => { };
     public Action onFatalityEnd = static () => { };
 
     private bool _spawning = true;
 
-    public bool isPaused => paused;
 
     protected override void Awake() => instance = this;
 

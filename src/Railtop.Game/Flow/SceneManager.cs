@@ -48,7 +48,6 @@ public sealed class SceneManager : Behaviour
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
 
-
     // delegates made once: scheduling a method group would allocate at every run start and end
     private readonly Action _startInput, _reset, _shineBack;
 
@@ -256,7 +255,7 @@ public sealed class SceneManager : Behaviour
 
     private void RunDemonstrationFight()
     {
-        if (npcManager.isPaused) return;
+        if (npcManager.paused) return;
         var left = npcManager.FrontEnemy(-1);
         var right = npcManager.FrontEnemy(1);
         float camX = Camera.main.node.position.X;
@@ -298,10 +297,13 @@ public sealed class SceneManager : Behaviour
         float k = Math.Clamp((float)Time.unscaledDeltaTime, 0f, 1f);
         float newZ = p.Z + (z - p.Z) * k;
         camNode.position = new Vector3(p.X, p.Y, newZ);
-        // close-ups (the finishing move) centre on the follow point instead of looking over it
-        if (cam != null) cam.framing = new Vector2(0, FramingHeight * Math.Clamp((-newZ - 6f) / 3f, 0f, 1f));
+        // close-ups (the finishing move) look at the follow point from nearer its height
+        float closeness = Math.Clamp((-newZ - 6f) / 3f, 0f, 1f);
+        if (cam != null) cam.framing = new Vector2(0, CloseUpFraming + (FramingHeight - CloseUpFraming) * closeness);
     }
 
     /// <summary>How far above the follow point the camera looks from its usual distance.</summary>
     public const float FramingHeight = 1.7f;
+    /// <summary>The same at the finishing move's close-up, which hangs the follow point on the head.</summary>
+    public const float CloseUpFraming = 0.6f;
 }

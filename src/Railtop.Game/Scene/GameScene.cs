@@ -17,6 +17,7 @@ public static class GameScene
     public static void Build(Scene scene, Overlay overlay)
     {
         InputManager.ClearSubscribers();
+        UiButton.ClearAnyClick();
         Camera.main = null;
 
         var managers = scene.CreateNode("Managers");
@@ -104,6 +105,8 @@ public static class GameScene
         flow.onRunStart = sound.OnGameStart;
         flow.onRunEnd = sound.OnGameOver;
         player.hitSound = sound.HitSound;
+        UiButton.anyClick += sound.TapSound;
+        npcs.onBodyHit = sound.GotHit;
         npcs.onFatalityStart = sound.StartFatalitySound;
         npcs.onFatalityEnd = sound.EndFatalitySound;
         Hud.Build(overlay, menus.hud, flow);
