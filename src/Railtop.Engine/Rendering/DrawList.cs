@@ -44,8 +44,9 @@ public struct DrawVertex
 /// </summary>
 public sealed class DrawList
 {
-    private DrawVertex[] _vertices = new DrawVertex[8192];
-    private DrawCommand[] _commands = new DrawCommand[512];
+    // sized for a menu fight with the roof full of bodies, so the list never grows mid-game
+    private DrawVertex[] _vertices = new DrawVertex[1 << 17];
+    private DrawCommand[] _commands = new DrawCommand[2048];
     private int _vertexCount, _commandCount;
 
     public int vertexCount => _vertexCount;

@@ -40,10 +40,14 @@ public sealed class SkeletonAnimation : Renderer
         skeleton.UpdateWorldTransform();
     }
 
+    /// <summary>How far a figure (limbs flung out included) may reach from its root.</summary>
+    public const float Reach = 2.5f;
+
     public override void Draw(DrawList list)
     {
         if (color.a <= 0f) return;
         var f = frame;
+        if (OutOfView(f)) return;
         foreach (var slot in skeleton.slots)
         {
             var attachment = slot.attachment;
@@ -52,6 +56,19 @@ public sealed class SkeletonAnimation : Renderer
             if (c.a <= 0f) continue;
             attachment.Draw(list, slot.bone, f, c.ToColor32(), pictures, sortingOrder);
         }
+    }
+
+    /// <summary>Bodies lying beyond the screen's edge cost nothing to draw.</summary>
+    private bool OutOfView(NodeFrame f)
+    {
+        var cam = Camera.main;
+        if (cam == null) return false;
+        var root = f.ToScene3(skeleton.rootBone.worldPosition);
+        var eye = cam.viewPosition;
+        float depth = root.Z - eye.Z;
+        if (depth <= 0) return false;
+        float halfWidth = cam.HalfHeightAt(depth) * cam.aspect;
+        return MathF.Abs(root.X - eye.X) > halfWidth + Reach;
     }
 
     /// <summary>A point given in a bone's own space, in the scene (depth is the node's).</summary>
