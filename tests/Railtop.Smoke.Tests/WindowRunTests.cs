@@ -5,7 +5,9 @@ namespace Railtop.Smoke.Tests;
 /// <summary>The real executable in a real window on a virtual display.</summary>
 public class WindowRunTests
 {
-    private const double MinLumaVariance = 20;
+    // A night sky under fog is dark and even, yet a real frame; a blank one has no spread and few colours.
+    private const double MinLumaVariance = 2;
+    private const int MinColours = 64;
 
     [XvfbFact]
     public void A_scripted_run_quits_cleanly_and_saves_its_frames()
@@ -49,7 +51,8 @@ public class WindowRunTests
         Assert.True(File.Exists(file), $"no screenshot at {file}");
         var png = PngImage.Load(file);
         Assert.Equal((width, height), (png.width, png.height));
-        Assert.True(png.DistinctColours() > 1, $"{file} is a single colour");
+        int colours = png.DistinctColours();
+        Assert.True(colours >= MinColours, $"{file} shows only {colours} colours");
         double variance = png.LumaVariance();
         Assert.True(variance > MinLumaVariance, $"{file} is nearly blank (grey variance {variance:0.0})");
     }
