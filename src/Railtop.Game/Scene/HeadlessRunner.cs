@@ -22,6 +22,8 @@ public sealed class HeadlessRunner
     {
         Screen.width = width;
         Screen.height = height;
+        // Loops made in the background would otherwise arrive on whichever frame the thread finishes.
+        Audio.SoundLibrary.shared.WaitForLoops();
         world = GameWorld.Start(options);
     }
 
