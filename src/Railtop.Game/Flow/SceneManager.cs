@@ -297,13 +297,14 @@ public sealed class SceneManager : Behaviour
         float k = Math.Clamp((float)Time.unscaledDeltaTime, 0f, 1f);
         float newZ = p.Z + (z - p.Z) * k;
         camNode.position = new Vector3(p.X, p.Y, newZ);
-        // close-ups (the finishing move) look at the follow point from nearer its height
-        float closeness = Math.Clamp((-newZ - 6f) / 3f, 0f, 1f);
-        if (cam != null) cam.framing = new Vector2(0, CloseUpFraming + (FramingHeight - CloseUpFraming) * closeness);
+        // Hung on the head, the follow point already stands at eye height: framing it like the
+        // feet would throw the camera upward just as it closes in.
+        bool closeUp = chaserObject.parent != null && chaserObject.parent == player.head;
+        if (cam != null) cam.framing = new Vector2(0, closeUp ? CloseUpFraming : FramingHeight);
     }
 
-    /// <summary>How far above the follow point the camera looks from its usual distance.</summary>
+    /// <summary>How far above the follow point (the feet) the camera looks in a run and behind the menu.</summary>
     public const float FramingHeight = 1.7f;
     /// <summary>The same at the finishing move's close-up, which hangs the follow point on the head.</summary>
-    public const float CloseUpFraming = 0.6f;
+    public const float CloseUpFraming = 0.3f;
 }

@@ -42,7 +42,8 @@ public class FighterContentTests
 
         // swing (trails on), the killing blow, the end of the move
         Assert.Equal(new[] { 1, 0, 2 }, fatality);
-        Assert.True(impacts >= 3, "a flurry lands several blows");
+        // every impact nudges the camera for good, so the close-up drifts off the body with more
+        Assert.Equal(2, impacts);
         Assert.Contains(events, e => e.name == "Speed" && e.floatValue > 0 && e.floatValue < 1);
         Assert.Contains(SkeletonFixtures.Fighter.FindAnimation("CatchingBox").events, e => e.name == "Cought");
     }
