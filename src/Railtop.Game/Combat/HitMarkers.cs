@@ -82,6 +82,8 @@ public sealed class HitMarkers : Behaviour
     {
         if (layer == null) return;
         node.SetParent(layer);
+        // newer markers belong to farther enemies: they go under the ones already shown
+        node.SetAsFirstSibling();
         node.localScale = Vector3.One;
     }
 
