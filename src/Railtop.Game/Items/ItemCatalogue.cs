@@ -1,0 +1,137 @@
+using System.Text.Json;
+using Railtop.Engine;
+
+namespace Railtop.Game.Items;
+
+/// <summary>
+/// Every weapon class, weapon and hat, read once from the catalogue file, with the values the file does not carry
+/// (ids, indices, pictures, trail ends, ownership) worked out and filed by id in catalogue order.
+/// </summary>
+public sealed class ItemCatalogue
+{
+    public const string DefaultWeaponId = "fist0";
+    public const string DefaultHatId = "hat0";
+
+    public readonly WeaponCategory[] categories;
+    public readonly OrderedDictionary<string, Weapon> weaponsById = new();
+    public readonly OrderedDictionary<string, Hat> hatsById = new();
+
+    private ItemCatalogue(ConfigRoot root, Func<int> beltLevel)
+    {
+        categories = root.weaponCategories;
+        FileWeapons(beltLevel);
+        FileHats(root.hats, beltLevel);
+    }
+
+    /// <summary>The always-owned first weapon and first hat ("fist0" and "hat0" in the shipped file).</summary>
+    public Weapon defaultWeapon => weaponsById.GetAt(0).Value;
+    public Hat defaultHat => hatsById.GetAt(0).Value;
+
+    /// <summary>
+    /// Reads the catalogue text. Unreadable text, or a catalogue without a first weapon or hat, logs and gives
+    /// bare fists and no hat, so the game always has something to wear.
+    /// </summary>
+    public static ItemCatalogue Parse(string json, Func<int> beltLevel)
+    {
+        var root = Read(json);
+        Sanitise(root);
+        if (root.weaponCategories.Length == 0 || root.weaponCategories[0].weapons.Length == 0 || root.hats.Length == 0)
+        {
+            Log.Info("Item catalogue has no first weapon or hat; using bare fists");
+            root = BareFists();
+        }
+        return new ItemCatalogue(root, beltLevel ?? (static () => 0));
+    }
+
+    public WeaponCategory FindCategory(string classId)
+    {
+        foreach (var c in categories)
+            if (c.id == classId) return c;
+        return null;
+    }
+
+    private void FileWeapons(Func<int> beltLevel)
+    {
+        int total = 0;
+        for (int c = 0; c < categories.Length; c++)
+        {
+            var category = categories[c];
+            category.index = c;
+            for (int i = 0; i < category.weapons.Length; i++)
+            {
+                var weapon = category.weapons[i];
+                PrepareWeapon(weapon, category, i, beltLevel);
+                weapon.totalIndex = total + i;
+                if (!weaponsById.TryAdd(weapon.id, weapon)) Log.Info("Item catalogue: weapon " + weapon.id + " is listed twice");
+            }
+            category.weaponCount = category.weapons.Length;
+            total += category.weaponCount;
+        }
+    }
+
+    private static void PrepareWeapon(Weapon weapon, WeaponCategory category, int i, Func<int> beltLevel)
+    {
+        weapon.category = category;
+        weapon.index = i;
+        weapon.id = category.id.ToLowerInvariant() + i;
+        weapon.Prepare(weapon.id, category.index == 0 && i == 0, beltLevel);
+        var art = ItemArt.Weapon(weapon.id, category);
+        weapon.sprite = art.picture;
+        weapon.startPos = art.insets.StartPos(art.picture);
+        weapon.endPos = art.insets.EndPos(art.picture);
+    }
+
+    private void FileHats(Hat[] hats, Func<int> beltLevel)
+    {
+        for (int i = 0; i < hats.Length; i++)
+        {
+            var hat = hats[i];
+            hat.Prepare(hat.id, i == 0, beltLevel);
+            hat.index = i;
+            hat.sprite = ItemArt.Hat(hat.id);
+            if (!hatsById.TryAdd(hat.id, hat)) Log.Info("Item catalogue: hat " + hat.id + " is listed twice; the second is left out");
+        }
+    }
+
+    private static ConfigRoot Read(string json)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(json ?? "", ItemConfigJson.Type) ?? new ConfigRoot();
+        }
+        catch (JsonException e)
+        {
+            Log.Info("Item catalogue unreadable: " + e.Message);
+            return new ConfigRoot();
+        }
+    }
+
+    /// <summary>Missing lists read as empty and nameless entries are dropped, so nothing later meets a null.</summary>
+    private static void Sanitise(ConfigRoot root)
+    {
+        root.weaponCategories = Array.FindAll(root.weaponCategories ?? [], static c => c != null && !string.IsNullOrEmpty(c.id));
+        foreach (var c in root.weaponCategories)
+        {
+            c.categoryName ??= c.id;
+            c.weapons = Array.FindAll(c.weapons ?? [], static w => w != null);
+            c.hitVectors = Array.FindAll(c.hitVectors ?? [], static v => v != null);
+            foreach (var w in c.weapons) w.EnglishName ??= "";
+        }
+        root.hats = Array.FindAll(root.hats ?? [], static h => h != null && !string.IsNullOrEmpty(h.id));
+        foreach (var h in root.hats) h.EnglishName ??= "";
+    }
+
+    private static ConfigRoot BareFists() => new()
+    {
+        weaponCategories =
+        [
+            new WeaponCategory
+            {
+                id = "Fist", categoryName = "Fists", reach = 0.75f, dualWield = true,
+                hitVectors = [new() { x = 6, y = 5 }, new() { x = 8, y = 4 }, new() { x = 7, y = 8 }, new() { x = 11, y = 6 }],
+                weapons = [new Weapon { EnglishName = "Bare Fists" }],
+            },
+        ],
+        hats = [new Hat { id = DefaultHatId, EnglishName = "No Hat" }],
+    };
+}
