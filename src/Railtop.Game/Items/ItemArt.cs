@@ -14,10 +14,10 @@ public static class ItemArt
     private static readonly Dictionary<string, WeaponPicture> Weapons = new();
     private static readonly Dictionary<string, Picture> Hats = new();
 
-    public static WeaponPicture Weapon(string id, WeaponCategory category)
+    public static WeaponPicture Weapon(string id, string classId, int index)
     {
         if (Weapons.TryGetValue(id, out var art)) return art;
-        art = WeaponArt.Paint(WeaponFolder + id, category.id, IndexIn(id, category.id));
+        art = WeaponArt.Paint(WeaponFolder + id, classId, index);
         Weapons[id] = art;
         return art;
     }
@@ -29,8 +29,4 @@ public static class ItemArt
         Hats[id] = picture;
         return picture;
     }
-
-    /// <summary>The weapon's place in its class, read back from its id ("dagger5" is 5).</summary>
-    private static int IndexIn(string id, string classId) =>
-        int.TryParse(id.AsSpan(Math.Min(id.Length, classId.Length)), out int i) ? i : 0;
 }

@@ -75,7 +75,7 @@ public sealed class ItemCatalogue
         weapon.index = i;
         weapon.id = category.id.ToLowerInvariant() + i;
         weapon.Prepare(weapon.id, category.index == 0 && i == 0, beltLevel);
-        var art = ItemArt.Weapon(weapon.id, category);
+        var art = ItemArt.Weapon(weapon.id, category.id, i);
         weapon.sprite = art.picture;
         weapon.startPos = art.insets.StartPos(art.picture);
         weapon.endPos = art.insets.EndPos(art.picture);

@@ -115,7 +115,8 @@ public static class BeltColors
         var blue = new Color(0.2f, 0.46f, 0.92f);
         var brown = new Color(0.52f, 0.33f, 0.18f);
         var red = new Color(0.86f, 0.14f, 0.14f);
-        var black = new Color(0.2f, 0.2f, 0.22f);
+        // lifted off the body's near-black so the top belt still reads on the waist
+        var black = new Color(0.26f, 0.26f, 0.28f);
         return [white, yellow, yellow, green, green, purple, purple, orange, orange, blue, blue, brown, brown, red, red, black];
     }
 

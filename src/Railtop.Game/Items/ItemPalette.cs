@@ -7,7 +7,6 @@ internal static class ItemPalette
 {
     public static readonly Color Ink = new(0.071f, 0.071f, 0.071f);
     public static readonly Color Wood = new(0.24f, 0.16f, 0.1f);
-    public static readonly Color Leather = new(0.3f, 0.2f, 0.13f);
 
     /// <summary>A blade metal: its face, its sharpened edge and the groove down its middle.</summary>
     public readonly record struct Metal(Color face, Color edge, Color groove);
@@ -21,7 +20,7 @@ internal static class ItemPalette
     public static readonly Metal Obsidian = new(new(0.13f, 0.11f, 0.16f), new(0.62f, 0.5f, 0.95f), new(0.05f, 0.04f, 0.07f));
     public static readonly Metal Frost = new(new(0.66f, 0.86f, 0.98f), new(0.94f, 1f, 1f), new(0.4f, 0.62f, 0.82f));
 
-    public static readonly Color[] Accents =
+    private static readonly Color[] Accents =
     {
         new(1f, 0.82f, 0.36f),   // gold
         new(0.86f, 0.18f, 0.2f), // crimson

@@ -80,14 +80,3 @@ public sealed class SlotPart : IBeltPart
 
     private static float Divide(float wanted, float own) => own > 0f ? wanted / own : wanted;
 }
-
-/// <summary>A belt piece drawn as a sprite.</summary>
-public sealed class SpritePart : IBeltPart
-{
-    private readonly SpriteRenderer _sprite;
-
-    public SpritePart(SpriteRenderer sprite) => _sprite = sprite;
-
-    public void Paint(Color color) => _sprite.color = color;
-    public void Show(bool visible) => _sprite.node.SetActive(visible);
-}

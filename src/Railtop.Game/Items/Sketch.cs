@@ -41,9 +41,7 @@ internal sealed class Sketch
 
     public Picture Finish(string name)
     {
-        var picture = _canvas.ToPicture(name, _pivot, _pivot, _pivot, out _);
-        picture.smooth = true;
-        return picture;
+        return _canvas.ToPicture(name, _pivot, _pivot, _pivot, out _);
     }
 
     /// <summary>The picture with the blade's two ends kept inside it and written as border insets.</summary>

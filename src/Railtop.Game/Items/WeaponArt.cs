@@ -89,7 +89,7 @@ internal static class WeaponArt
         };
     }
 
-    /// <summary>Past the end of a table the shapes come round again, a little longer each lap.</summary>
+    /// <summary>Past the end of a table the shapes come round again (with other accents).</summary>
     private static T Pick<T>(T[] table, int i) => table[i % table.Length];
 
     private static WeaponPicture SwordPicture(string id, Sword w, Color accent, bool twoHands)

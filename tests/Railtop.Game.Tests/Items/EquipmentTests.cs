@@ -177,3 +177,39 @@ public class EquipmentTests
         Assert.Equal(0, trails[1].sampleCount);
     }
 }
+
+public class EquipmentFrameTests
+{
+    [Fact]
+    public void Striking_with_trails_and_drawing_the_equipment_allocates_nothing()
+    {
+        var rig = new ItemRig();
+        rig.Wear("dagger5");
+        rig.items.currentHat = rig.items.hatsById["samurai"];
+        rig.items.EquipCurrentHat(false);
+        var draw = new DrawList();
+
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                int f = Engine.Time.frameCount;
+                if (f % 24 == 0)
+                {
+                    rig.fighter.state.SetAnimation(0, rig.items.GetAttackString(f / 24 % 4), false);
+                    rig.fighter.state.AddAnimation(0, rig.items.GetIdleString(), true, 0);
+                    rig.items.ToggleTrails(true);
+                }
+                if (f % 24 == 12) rig.items.ToggleTrails(false);
+                rig.Step();
+                rig.scene.renderers.Collect(draw);
+            }
+        }
+
+        Frames(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(draw.commandCount > 3);
+    }
+}
