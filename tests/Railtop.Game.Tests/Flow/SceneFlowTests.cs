@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railtop.Engine.Storage;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
@@ -91,5 +92,39 @@ public class SceneFlowTests
         run.Tap(1);
         run.RunSeconds(0.7);
         Assert.True(Engine.Camera.main.node.position.Z > inRun + 0.2f);
+    }
+
+    [Fact]
+    public void Endless_texts_show_the_score_and_the_coins_won_and_say_points_once_the_run_is_over()
+    {
+        var run = GameHarness.InQuietRun();
+        int coins = 7;
+        EndlessManager.instance.coinTotal = () => coins; // the run started with none
+        EndlessManager.instance.point = 300;
+        run.Step();
+        Assert.Equal("300 p", Flow.pointsText.text);
+        Assert.Equal("7", Flow.coinsText.text);
+        coins = 9;
+        Flow.GameOver(true);
+        run.Step();
+        Assert.Equal("300 points", Flow.pointsText.text);
+        Assert.Equal("9", Flow.coinsText.text);
+    }
+
+    [Fact]
+    public void Starting_after_the_world_has_moved_fades_to_black_recentres_behind_it_and_fades_back()
+    {
+        var run = GameHarness.Launch();
+        run.RunUntil(() => Flow.currentState == SceneState.trainArrived, 2);
+        Flow.mover.localPosition = new Vector3(120, 3, -10);
+        Flow.StartGame();
+        run.RunSeconds(0.1);
+        Assert.InRange(Flow.shineImage.color.a, 0.3f, 0.7f);
+        Assert.True(Flow.mover.localPosition.X > 100, "recentred before the screen was black");
+        run.RunSeconds(0.12);
+        Assert.InRange(Flow.shineImage.color.a, 0.9f, 1f);
+        Assert.True(Flow.mover.localPosition.X < 5, "still far out once black");
+        run.RunSeconds(0.6);
+        Assert.Equal(0f, Flow.shineImage.color.a);
     }
 }
