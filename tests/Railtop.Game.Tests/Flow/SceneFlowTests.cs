@@ -127,4 +127,34 @@ public class SceneFlowTests
         run.RunSeconds(0.6);
         Assert.Equal(0f, Flow.shineImage.color.a);
     }
+
+    [Fact]
+    public void Behind_the_menu_the_player_strikes_each_enemy_within_reach_and_the_next_is_sent_as_one_closes_in()
+    {
+        var run = GameHarness.Launch();
+        run.RunUntil(() => Flow.currentState == SceneState.trainArrived, 2);
+        var npcs = NpcManager.instance;
+        var strikes = new List<float>();
+        var sends = new List<(float left, float right)>();
+        for (int i = 0; i < 600; i++)
+        {
+            float range = Flow.lastHitRange;
+            int lined = npcs.leftNpcs.Count + npcs.rightNpcs.Count;
+            run.Step();
+            var fronts = (left: FrontDistance(npcs, -1), right: FrontDistance(npcs, 1));
+            if (Flow.lastHitRange != range) strikes.Add(MathF.Min(fronts.left, fronts.right));
+            if (npcs.leftNpcs.Count + npcs.rightNpcs.Count > lined && lined > 0) sends.Add(fronts);
+        }
+        Assert.True(strikes.Count >= 3, $"{strikes.Count} strikes");
+        Assert.All(strikes, d => Assert.InRange(d, 1.5f, 3f));
+        // the front that has just come within 8.5 is what sent the next one
+        Assert.True(sends.Count >= 3, $"{sends.Count} sends");
+        Assert.All(sends, f => Assert.True(f.left is > 7.5f and < 8.5f || f.right is > 7.5f and < 8.5f, $"fronts at {f}"));
+    }
+
+    private static float FrontDistance(NpcManager npcs, int side)
+    {
+        var front = npcs.FrontEnemy(side);
+        return front == null ? float.MaxValue : MathF.Abs(front.x - GameHarness.PlayerX);
+    }
 }
