@@ -154,10 +154,15 @@ public sealed class NpcManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The front enemy of a side strikes a player who is not dashing. A player already going down is
+    /// left to the one finishing move: two fronts arriving on the same frame must not both start one.
+    /// </summary>
     public void NpcAttackCheck(int side)
     {
         var front = FrontEnemy(side == -1 ? -1 : 1);
-        if (front != null && front.CanHit() && player.CanBeHit()) front.Hit();
+        if (front == null || player.currentState == CharacterManager.State.Falling) return;
+        if (front.CanHit() && player.CanBeHit()) front.Hit();
     }
 
     /// <summary>The enemy a strike to this side lands on: only the front one, when marked or past the threat x.</summary>
