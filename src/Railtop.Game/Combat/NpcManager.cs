@@ -45,6 +45,16 @@ public sealed class NpcManager : Behaviour
     public Action onBodyHit = static () => { };
     public Action onFatalityStart = static () => { };
     public Action onFatalityEnd = static () => { };
+    /// <summary>Missions hear of each kill of an endless run by spawn type: 0 plain, 2 red, 3 green.</summary>
+    public Action<int> onEnemyKilled = static _ => { };
+    /// <summary>A blow landing on a lieutenant, counted by the exam.</summary>
+    public Action onLieutenantStruck = static () => { };
+    /// <summary>The finishing move knocks the player's weapons out of his hands with this push.</summary>
+    public Action<Vector2> dropPlayerItems = static _ => { };
+    /// <summary>The end-of-run picture, taken as the finishing move ends and before the game is over.</summary>
+    public Action takeRunPicture = static () => { };
+    /// <summary>An exam fight lost to a finishing move.</summary>
+    public Action onExamLost = static () => { };
 
     private bool _spawning = true;
 

@@ -20,4 +20,44 @@ public class EnemyFighterTests
         Assert.Equal(Npc.State.Running, right.currentState);
         Assert.Equal(0f, right.skeleton.state.timeScale);
     }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 2)]
+    public void Only_the_blow_that_uses_up_the_last_side_reports_a_kill_of_the_spawn_type(int type, int blows)
+    {
+        GameHarness.InQuietRun();
+        var reported = new List<int>();
+        Npcs.onEnemyKilled = reported.Add;
+        var npc = Npcs.SpawnEnemy(1, 4, 0.01f, type);
+        for (int blow = 1; blow <= blows; blow++)
+        {
+            Assert.Empty(reported);
+            Assert.Equal(0, Npcs.killCount);
+            npc.WaitToGetHit();
+            npc.GotHit(new Vector2(6, 5));
+        }
+        Assert.Equal(new[] { type }, reported);
+        Assert.Equal(1, Npcs.killCount);
+        Assert.Equal(Npc.State.Falling, npc.currentState);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "picture", "game over" })]
+    [InlineData(false, new[] { "picture", "game over", "exam lost" })]
+    public void The_finishing_move_ends_with_the_picture_then_game_over(bool endless, string[] expected)
+    {
+        var run = GameHarness.InQuietRun();
+        var scene = SceneManager.instance;
+        scene.isEndless = endless;
+        var heard = new List<string>();
+        Npcs.takeRunPicture = () => heard.Add("picture");
+        scene.onRunEnd = () => heard.Add("game over");
+        Npcs.onExamLost = () => heard.Add("exam lost");
+        Npcs.SpawnEnemy(1, 0.3f, 0.01f, 0);
+        Npcs.enabled = true;
+        Assert.True(run.RunUntil(() => scene.currentState == SceneManager.State.gameOver, 3));
+        Assert.Equal(expected, heard);
+    }
 }
