@@ -60,4 +60,23 @@ public class EnemyFighterTests
         Assert.True(run.RunUntil(() => scene.currentState == SceneManager.State.gameOver, 3));
         Assert.Equal(expected, heard);
     }
+
+    [Fact]
+    public void A_silent_kill_leaves_the_bodies_standing_out_of_the_pool_and_the_spawner_idle()
+    {
+        var run = GameHarness.InQuietRun();
+        var near = Npcs.SpawnEnemy(1, 3, 0.01f, 0);
+        var far = Npcs.SpawnEnemy(-1, 3, 0.01f, 2);
+        Npcs.enabled = true;
+        Npcs.SilentKillAll();
+        var p = far.node.position;
+        far.node.position = new Vector3(p.X - 40, p.Y, p.Z);
+        run.RunSeconds(0.5);
+        Assert.Equal(0, Npcs.activeCount);
+        foreach (var npc in new[] { near, far })
+        {
+            Assert.Equal(Npc.State.Dead, npc.currentState);
+            Assert.DoesNotContain(npc, Npcs.npcPool);
+        }
+    }
 }
