@@ -193,6 +193,8 @@ public sealed class Npc : Behaviour
 
     public void GotHit(Vector2 hitVector)
     {
+        // thrown off while the blow was on its way (a run starting mid-strike): there is nobody left to hit
+        if (currentState is State.Falling or State.Dead or State.Deactive) return;
         manager.onBodyHit();
         if (isLieutenant) manager.onLieutenantStruck();
         if (hitSides.Count > 0)

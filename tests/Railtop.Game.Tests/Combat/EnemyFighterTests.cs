@@ -79,4 +79,16 @@ public class EnemyFighterTests
             Assert.DoesNotContain(npc, Npcs.npcPool);
         }
     }
+
+    [Fact]
+    public void A_menu_blow_still_on_its_way_when_the_run_starts_kills_nothing_for_the_run()
+    {
+        var run = GameHarness.Launch();
+        var player = GameHarness.Player;
+        Assert.True(run.RunUntil(() => player.currentState == CharacterManager.State.Running && player.markedNpc != null, 10));
+        SceneManager.instance.StartGame();
+        run.RunSeconds(0.2);
+        Assert.Equal(0, Npcs.killCount);
+        Assert.Equal(0, EndlessManager.instance.point);
+    }
 }
