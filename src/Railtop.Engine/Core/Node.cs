@@ -46,6 +46,14 @@ public class Node
         if (wasActive != nowActive) PropagateActivation(nowActive);
     }
 
+    /// <summary>Moves this node to the front of its parent's children: drawn first, under its siblings.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(0, this);
+    }
+
     /// <summary>Hangs this node on a parent at the given local position.</summary>
     public void Attach(Node newParent, Vector3 local)
     {

@@ -33,7 +33,8 @@ public sealed class HitMarkers : Behaviour
 
         var markerNode = scene.CreateNode("Hit Markers", enemy);
         markerNode.Add(new UiRect()).Place(Anchor.BottomLeft, Anchor.Center, Vector2.Zero, new Vector2(Diameter, Diameter));
-        var group = markerNode.Add(new CanvasGroup { interactable = false, blocksRaycasts = false });
+        // Hidden until a run's enemy shows it, so the fight behind the menu carries no markers.
+        var group = markerNode.Add(new CanvasGroup { alpha = 0f, interactable = false, blocksRaycasts = false });
         // A white rim and a soft dark halo keep the circle readable on any sky.
         markerNode.Add(new UiImage
         {
@@ -81,6 +82,8 @@ public sealed class HitMarkers : Behaviour
     {
         if (layer == null) return;
         node.SetParent(layer);
+        // newer markers belong to farther enemies: they go under the ones already shown
+        node.SetAsFirstSibling();
         node.localScale = Vector3.One;
     }
 

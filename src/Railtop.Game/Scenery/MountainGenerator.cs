@@ -93,6 +93,8 @@ public sealed class MountainGenerator : Behaviour
 
         var p = node.localPosition;
         node.localPosition = new Vector3(p.X, yOffset - lastYTarget, p.Z);
+        // From here on the target is a position, not a peak height: hold still until a peak passes the camera.
+        lastYTarget = node.localPosition.Y;
     }
 
     /// <summary>

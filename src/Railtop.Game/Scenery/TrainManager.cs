@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railtop.Engine;
 
 namespace Railtop.Game.Scenery;
@@ -84,8 +85,9 @@ public sealed class TrainManager : Behaviour
             if (trainVagonObjects[i] == null) continue;
             var w = new Vagon(trainVagonObjects[i]);
             vagons.Add(w);
-            if (i <= 2) LinkLeftOf(last, w);
-            else LinkRightOf(last, w);
+            // Laying out the chain moves wagons only along x; each keeps its own height and depth.
+            if (i <= 2) PlaceAt(w, LinkLeftOf(last, w).X);
+            else PlaceAt(w, LinkRightOf(last, w).X);
             last = w;
             if (i <= 2) leftMostVagon = w;
             else rightMostVagon = w;
@@ -100,7 +102,7 @@ public sealed class TrainManager : Behaviour
         leftMostVagon = old.next;
         leftMostVagon.previous = null;
         var w = NewRecordFor(old);
-        LinkRightOf(rightMostVagon, w);
+        w.go.position = LinkRightOf(rightMostVagon, w);
         rightMostVagon = w;
         if (centerVagon == old) centerVagon = w;
     }
@@ -112,7 +114,7 @@ public sealed class TrainManager : Behaviour
         rightMostVagon = old.previous;
         rightMostVagon.next = null;
         var w = NewRecordFor(old);
-        LinkLeftOf(leftMostVagon, w);
+        w.go.position = LinkLeftOf(leftMostVagon, w);
         leftMostVagon = w;
         if (centerVagon == old) centerVagon = w;
     }
@@ -128,20 +130,22 @@ public sealed class TrainManager : Behaviour
         return old;
     }
 
-    private static void LinkLeftOf(Vagon p, Vagon w)
+    /// <summary>Links w in left of p and returns the spot one wagon left of p.</summary>
+    private static Vector3 LinkLeftOf(Vagon p, Vagon w)
     {
         p.previous = w;
         w.next = p;
         w.previous = null;
-        PlaceAt(w, p.go.position.X - vagonDistance);
+        return p.go.position - new Vector3(vagonDistance, 0, 0);
     }
 
-    private static void LinkRightOf(Vagon p, Vagon w)
+    /// <summary>Links w in right of p and returns the spot one wagon right of p.</summary>
+    private static Vector3 LinkRightOf(Vagon p, Vagon w)
     {
         p.next = w;
         w.previous = p;
         w.next = null;
-        PlaceAt(w, p.go.position.X + vagonDistance);
+        return p.go.position + new Vector3(vagonDistance, 0, 0);
     }
 
     private static void PlaceAt(Vagon w, float x)

@@ -37,4 +37,15 @@ public class TransformTests
         n.Attach(a, new Vector3(0, -1, 0));
         Assert.Equal(new Vector3(10, -1, 0), n.position);
     }
+
+    [Fact]
+    public void A_node_moved_to_the_front_comes_first_among_its_siblings()
+    {
+        var scene = Scene.Create();
+        var layer = scene.CreateNode("layer");
+        var older = scene.CreateNode("older", layer);
+        var newer = scene.CreateNode("newer", layer);
+        newer.SetAsFirstSibling();
+        Assert.Equal(new[] { newer, older }, layer.children);
+    }
 }

@@ -149,6 +149,18 @@ public class ScoringTests
     }
 
     [Fact]
+    public void Markers_stay_invisible_over_the_menu_fight()
+    {
+        var run = GameHarness.Launch();
+        Assert.True(run.RunUntil(() => Npcs.activeCount >= 2, 8));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var npc = Npcs.FrontEnemy(side);
+            if (npc != null) Assert.Equal(0f, npc.hitMarkers.cGroup.alpha);
+        }
+    }
+
+    [Fact]
     public void A_marker_rides_above_its_enemy_on_screen()
     {
         var run = GameHarness.InQuietRun();

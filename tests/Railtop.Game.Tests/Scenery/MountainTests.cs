@@ -108,6 +108,10 @@ public class MountainTests
         var m = Range(f, 6, 2f);
         int firstFar = m.heightList.Keys.Where(k => k >= 30).Min();
         Assert.Equal(12f - m.heightList[firstFar], m.node.localPosition.Y, 3);
+        // Until a peak passes over the camera the range holds where it was placed.
+        f.cameraX = m.node.position.X - 5f;
+        f.Step(600);
+        Assert.Equal(12f - m.heightList[firstFar], m.node.localPosition.Y, 3);
 
         var other = m.heightList.Keys.First(k => k > 0 && k != firstFar);
         f.cameraX = m.node.position.X + other + 0.5f;

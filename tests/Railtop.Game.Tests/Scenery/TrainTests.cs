@@ -52,9 +52,13 @@ public class TrainTests
         t.CheckVagonPositions();
         Assert.Equal("2@-9.9 1@-6.6 0@-3.3 middle@0.0 3@3.3 4@6.6 5@9.9", Order(t));
 
+        // A recycled wagon lines up with its new neighbour in height and depth too.
+        t.leftMostVagon.go.position = new Vector3(-9.9f, 0.4f, 2f);
         f.cameraX = 0.01f;
         t.CheckVagonPositions();
         Assert.Equal("1@-6.6 0@-3.3 middle@0.0 3@3.3 4@6.6 5@9.9 2@13.2", Order(t));
+        Assert.Equal(0f, t.rightMostVagon.go.position.Y);
+        Assert.Equal(0f, t.rightMostVagon.go.position.Z);
         t.CheckVagonPositions();
         Assert.StartsWith("1@-6.6", Order(t));
 
