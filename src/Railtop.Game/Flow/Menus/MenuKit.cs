@@ -46,11 +46,11 @@ public sealed class MenuKit
             cornerRadius = radius, shadowSize = shadow, raycastTarget = catchesTouches,
         });
 
-    /// <summary>A large dark panel with a soft shadow.</summary>
+    /// <summary>A large dark panel with a soft shadow, opaque so the start screen's buttons do not show through.</summary>
     public UiRect Panel(Node parent, string name, Vector2 position, Vector2 size)
     {
         var r = Box(parent, name, Anchor.Center, position, size);
-        Rounded(r, MenuStyle.PanelTop, MenuStyle.PanelBottom, MenuStyle.PanelRadius, shadow: 48f, catchesTouches: true);
+        Rounded(r, MenuStyle.PanelTop.WithAlpha(1f), MenuStyle.PanelBottom.WithAlpha(1f), MenuStyle.PanelRadius, shadow: 48f, catchesTouches: true);
         return r;
     }
 
