@@ -185,7 +185,12 @@ public sealed class SceneManager : Behaviour
 
     public void StartInput() => inputStarted = true;
 
-    public void MainButtonEnable() => mainButton?.SetActive(true);
+    public void MainButtonEnable()
+    {
+        mainButton?.SetActive(true);
+        // Before the first run the title belongs on screen; closing a menu panel brings it back.
+        if (currentState == State.trainArrived) logo?.SetActive(true);
+    }
 
     public void MainButtonDisable()
     {

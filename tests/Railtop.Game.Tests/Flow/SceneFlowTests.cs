@@ -34,6 +34,23 @@ public class SceneFlowTests
         Assert.False(Flow.gameStarted);
     }
 
+    [Fact]
+    public void A_menu_panel_hides_the_title_and_button_while_open_and_the_title_returns_before_the_first_run_only()
+    {
+        var run = GameHarness.Launch();
+        run.RunSeconds(1);
+        Flow.MainButtonDisable();
+        Assert.False(Flow.logo.activeSelf);
+        Flow.MainButtonEnable();
+        Assert.True(Flow.logo.activeSelf && Flow.mainButton.activeSelf);
+
+        Flow.StartGame();
+        run.RunSeconds(0.5);
+        Flow.MainButtonDisable();
+        Flow.MainButtonEnable();
+        Assert.False(Flow.logo.activeSelf);
+    }
+
     [Theory]
     [InlineData("gettingItem")]
     [InlineData("itemMenuOpen")]
