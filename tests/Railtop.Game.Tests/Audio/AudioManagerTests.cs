@@ -260,7 +260,7 @@ public sealed class AudioSetupTests : IClassFixture<TinyLibraryFixture>, IDispos
     public void The_master_volume_comes_from_the_store()
     {
         Prefs.store = new MemoryStore();
-        Prefs.store.SetFloat(AudioManager.MasterVolumeKey, 0.25f);
+        Prefs.store.SetFloat(Railtop.Game.Persistence.StoredKeys.MasterVolume, 0.25f);
         var bus = new AudioBus();
         var audio = AudioSetup.Build(Scene.Create(), SoundLibrary.Load(_files.folder), bus);
         audio.TapSound();
