@@ -255,7 +255,7 @@ public sealed class SceneManager : Behaviour
             {
                 _shownScore = score;
                 _shownGameOverSuffix = over;
-                pointsText.text = score + " " + (over ? "points" : "p");
+                pointsText.text = ScoreText.Of(score, over);
             }
         }
         if (coinsText != null)
