@@ -52,7 +52,9 @@ public sealed class AudioBus
         for (int i = 0; i < _voices.Count; i++)
         {
             if (_voices[i].source != null) continue;
-            _voices[i] = new VoiceState { source = source };
+            // A freed slot may still be sounding the old clip until the next drain: keep that, so the
+            // drain stops it, and forget its play count, so a new clip always restarts the voice.
+            _voices[i] = new VoiceState { source = source, sounding = _voices[i].sounding, playCount = -1 };
             source.voice = i;
             return;
         }

@@ -26,6 +26,12 @@ internal static class RichText
     public static void Parse(string source, float baseSize, List<TextSpan> spans)
     {
         spans.Clear();
+        // Plain text (a score, a label) is one span of the string itself: changing it copies nothing.
+        if (source.AsSpan().IndexOfAny('<', '\n', '\r') < 0)
+        {
+            if (source.Length > 0) spans.Add(new TextSpan { text = source, size = baseSize, color = Color.white });
+            return;
+        }
         Colors.Clear();
         Sizes.Clear();
         Pending.Clear();

@@ -9,7 +9,6 @@ namespace Railtop.Game.Audio;
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
-    public const string MasterVolumeKey = "MasterVolume";
     public const int RainWeather = 2;
 
     public static AudioManager instance;

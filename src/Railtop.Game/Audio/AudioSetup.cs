@@ -14,7 +14,7 @@ public static class AudioSetup
     {
         bus ??= AudioBus.main;
         bus.Reset();
-        bus.masterVolume = Prefs.store.GetFloat(AudioManager.MasterVolumeKey, 1f);
+        bus.masterVolume = Prefs.store.GetFloat(Persistence.StoredKeys.MasterVolume, 1f);
 
         var root = scene.CreateNode("Audio");
         var music = Source(scene, root, "Music", bus, MusicVolume);

@@ -10,8 +10,8 @@ namespace Railtop.Game.Combat;
 /// </summary>
 public static class FighterLook
 {
-    public const float RoofY = 1.268555f;
-    public const float FighterZ = -1.22f;
+    public const float RoofY = CharacterManager.RestY;
+    public const float FighterZ = CharacterManager.RestZ;
 
     // Bones the game hangs things on.
     public const string HeadBone = "head";
@@ -20,11 +20,8 @@ public static class FighterLook
     public const string ChestBone = "chest";
     public const string BeltBone = "belt";
 
-    private static SkeletonData _data;
-
-    /// <summary>Read once from the content folder beside the game; unreadable content logs and leaves an empty body.</summary>
-    public static SkeletonData data =>
-        _data ??= SkeletonData.LoadFile(Path.Combine(AppContext.BaseDirectory, "Content", "Skeletons", "fighter.json"));
+    /// <summary>The one copy every fighter is built from; unreadable content logs and leaves an empty body.</summary>
+    public static SkeletonData data => FighterFactory.FighterData;
 
     /// <summary>A fighter node on the roof at x, playing the idle.</summary>
     public static SkeletonAnimation Build(Scene scene, string name, float x, string idle = "FistIdle", Node parent = null)

@@ -193,7 +193,10 @@ public sealed class Npc : Behaviour
 
     public void GotHit(Vector2 hitVector)
     {
+        // thrown off while the blow was on its way (a run starting mid-strike): there is nobody left to hit
+        if (currentState is State.Falling or State.Dead or State.Deactive) return;
         manager.onBodyHit();
+        if (isLieutenant) manager.onLieutenantStruck();
         if (hitSides.Count > 0)
         {
             body.Blocked();
@@ -205,8 +208,16 @@ public sealed class Npc : Behaviour
             {
                 manager.killCount++;
                 if (isLieutenant) manager.lieutenantKillCount++;
-                else if (scene.isEndless && isSpecial) EndlessManager.instance.OnSpecialEnemyKilled();
-                else if (scene.isEndless) EndlessManager.instance.OnNormalEnemyKilled();
+                else if (scene.isEndless && isSpecial)
+                {
+                    EndlessManager.instance.OnSpecialEnemyKilled();
+                    manager.onEnemyKilled(hatId == "zanmo" ? 3 : 2);
+                }
+                else if (scene.isEndless)
+                {
+                    EndlessManager.instance.OnNormalEnemyKilled();
+                    manager.onEnemyKilled(0);
+                }
             }
             Die(hitVector);
         }
@@ -255,6 +266,7 @@ public sealed class Npc : Behaviour
         string move = FatalityClass();
         skeleton.state.SetAnimation(0, FatalityNames.Move(move), false);
         manager.onFatalityStart();
+        manager.dropPlayerItems(new Vector2(0, 4));
         Player.skeleton.state.SetAnimation(0, FatalityNames.Victim(move), false);
         var hv = ItemManager.instance.HitVectorOf(move, (r + 1) % 4);
         playerImpactVector = new Vector2(-side * hv.X, hv.Y);
@@ -280,7 +292,10 @@ public sealed class Npc : Behaviour
         }
         else if (e.name == "Fatality" && e.intValue == 2)
         {
-            SceneManager.instance.GameOver(false);
+            var scene = SceneManager.instance;
+            manager.takeRunPicture();
+            scene.GameOver(false);
+            if (!scene.isEndless) manager.onExamLost();
         }
     }
 

@@ -45,6 +45,16 @@ public sealed class NpcManager : Behaviour
     public Action onBodyHit = static () => { };
     public Action onFatalityStart = static () => { };
     public Action onFatalityEnd = static () => { };
+    /// <summary>Missions hear of each kill of an endless run by spawn type: 0 plain, 2 red, 3 green.</summary>
+    public Action<int> onEnemyKilled = static _ => { };
+    /// <summary>A blow landing on a lieutenant, counted by the exam.</summary>
+    public Action onLieutenantStruck = static () => { };
+    /// <summary>The finishing move knocks the player's weapons out of his hands with this push.</summary>
+    public Action<Vector2> dropPlayerItems = static _ => { };
+    /// <summary>The end-of-run picture, taken as the finishing move ends and before the game is over.</summary>
+    public Action takeRunPicture = static () => { };
+    /// <summary>An exam fight lost to a finishing move.</summary>
+    public Action onExamLost = static () => { };
 
     private bool _spawning = true;
 
@@ -154,10 +164,15 @@ public sealed class NpcManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The front enemy of a side strikes a player who is not dashing. A player already going down is
+    /// left to the one finishing move: two fronts arriving on the same frame must not both start one.
+    /// </summary>
     public void NpcAttackCheck(int side)
     {
         var front = FrontEnemy(side == -1 ? -1 : 1);
-        if (front != null && front.CanHit() && player.CanBeHit()) front.Hit();
+        if (front == null || player.currentState == CharacterManager.State.Falling) return;
+        if (front.CanHit() && player.CanBeHit()) front.Hit();
     }
 
     /// <summary>The enemy a strike to this side lands on: only the front one, when marked or past the threat x.</summary>

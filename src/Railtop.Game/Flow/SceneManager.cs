@@ -58,7 +58,8 @@ public sealed class SceneManager : Behaviour
         _shineBack = ShineBack;
     }
 
-    private int _shownScore = int.MinValue;
+    // texts are rebuilt only when their value changes
+    private int _shownScore = int.MinValue, _shownCoins = int.MinValue;
     private bool _shownGameOverSuffix;
 
     protected override void Awake()
@@ -184,7 +185,12 @@ public sealed class SceneManager : Behaviour
 
     public void StartInput() => inputStarted = true;
 
-    public void MainButtonEnable() => mainButton?.SetActive(true);
+    public void MainButtonEnable()
+    {
+        mainButton?.SetActive(true);
+        // Before the first run the title belongs on screen; closing a menu panel brings it back.
+        if (currentState == State.trainArrived) logo?.SetActive(true);
+    }
 
     public void MainButtonDisable()
     {
@@ -237,14 +243,31 @@ public sealed class SceneManager : Behaviour
 
     private void UpdateTexts()
     {
-        if (pointsText == null || !isEndless) return;
-        pointsText.node.SetActive(currentState is State.gameStarted or State.gameOver);
-        int score = EndlessManager.instance.point;
+        if (!isEndless) return;
+        bool shown = currentState is State.gameStarted or State.gameOver;
         bool over = currentState == State.gameOver;
-        if (score == _shownScore && over == _shownGameOverSuffix) return;
-        _shownScore = score;
-        _shownGameOverSuffix = over;
-        pointsText.text = score + " " + (over ? "points" : "p");
+        var scoring = EndlessManager.instance;
+        if (pointsText != null)
+        {
+            pointsText.node.SetActive(shown);
+            int score = scoring.point;
+            if (score != _shownScore || over != _shownGameOverSuffix)
+            {
+                _shownScore = score;
+                _shownGameOverSuffix = over;
+                pointsText.text = ScoreText.Of(score, over);
+            }
+        }
+        if (coinsText != null)
+        {
+            coinsText.node.SetActive(shown);
+            int won = scoring.CoinsWon();
+            if (won != _shownCoins)
+            {
+                _shownCoins = won;
+                coinsText.text = won.ToString();
+            }
+        }
     }
 
     private void UpdateFade()

@@ -33,6 +33,7 @@ public static class StoredKeys
     public const string NotificationsSetting = "notificationsOn";
     public const string BloodSetting = "bloodOn";
     public const string WeatherSetting = "weatherOn";
+    public const string MasterVolume = "MasterVolume";
 
     // Leaderboard
     public const string OldClientVersion = "oldClientVersion";

@@ -19,5 +19,23 @@ public sealed class StatContainer : Behaviour
         node.SetActive(true);
     }
 
-    public void ShowValue() => valueText.text = stat.DisplayValue();
+    private bool _stale;
+
+    /// <summary>A hidden row (the panel closed during a run) catches up when it shows again.</summary>
+    public void ShowValue()
+    {
+        _stale = true;
+        if (node.activeInHierarchy) Refresh();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_stale) Refresh();
+    }
+
+    private void Refresh()
+    {
+        _stale = false;
+        valueText.text = stat.DisplayValue();
+    }
 }

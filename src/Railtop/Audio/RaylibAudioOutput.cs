@@ -38,6 +38,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         return new RaylibAudioOutput(false);
     }
 
+    /// <summary>Hands the clips to the device up front, so a sound's first play never loads it mid-run.</summary>
+    public void Preload(IEnumerable<AudioClip> clips)
+    {
+        if (!ready) return;
+        foreach (var clip in clips) SoundsOf(clip);
+    }
+
     /// <summary>Once a frame, after the game has stepped.</summary>
     public void Update(AudioBus bus) => bus.Drain(this);
 

@@ -37,4 +37,19 @@ public class OverlayAllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Swapping_a_plain_text_for_a_ready_made_one_lays_it_out_without_allocating()
+    {
+        var rig = new OverlayRig(1280, 720);
+        var score = rig.Rect("score").Place(Anchor.Top, Vector2.Zero, new Vector2(600, 120));
+        var text = score.node.Add(new UiText { text = "100 p", font = TextMetrics.Display });
+        string[] shown = { "250 p", "400 p", "12550 p" };
+        rig.Steps(2);
+        foreach (var s in shown) { text.text = s; rig.Steps(1); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var s in shown) { text.text = s; rig.Steps(1); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -241,10 +241,26 @@ public sealed class AudioSetupTests : IClassFixture<TinyLibraryFixture>, IDispos
     }
 
     [Fact]
+    public void A_new_scene_silences_the_loops_of_the_last_one_even_before_its_own_are_ready()
+    {
+        var bus = new AudioBus();
+        var heard = new AudioRecorder();
+        AudioSetup.Build(Scene.Create(), SoundLibrary.Load(_files.folder), bus);
+        bus.Drain(heard);
+        Assert.Contains("music", heard.voiceClips.Values);
+
+        File.Delete(Path.Combine(_files.folder, "rain.json"));
+        Directory.Delete(Path.Combine(_files.folder, SoundLibrary.MusicFolder), recursive: true);
+        AudioSetup.Build(Scene.Create(), SoundLibrary.Load(_files.folder), bus);
+        bus.Drain(heard);
+        Assert.Empty(heard.voiceClips);
+    }
+
+    [Fact]
     public void The_master_volume_comes_from_the_store()
     {
         Prefs.store = new MemoryStore();
-        Prefs.store.SetFloat(AudioManager.MasterVolumeKey, 0.25f);
+        Prefs.store.SetFloat(Railtop.Game.Persistence.StoredKeys.MasterVolume, 0.25f);
         var bus = new AudioBus();
         var audio = AudioSetup.Build(Scene.Create(), SoundLibrary.Load(_files.folder), bus);
         audio.TapSound();

@@ -1,6 +1,7 @@
 using Railtop.Engine;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
+using Railtop.Game.Items;
 using Railtop.Game.Records;
 using State = Railtop.Game.Combat.CharacterManager.State;
 
@@ -14,10 +15,13 @@ public class PlayerFighterTests
     public void A_strike_into_nothing_dashes_three_units_then_stuns_and_throws_away_every_tap()
     {
         var run = GameHarness.InQuietRun();
+        var sounds = new List<bool>();
+        Player.hitSound = (_, miss, _, _) => sounds.Add(miss);
         float start = GameHarness.PlayerX;
         run.Tap(1);
         run.Step();
         Assert.Equal(State.Running, Player.currentState);
+        Assert.Equal(new[] { true }, sounds);
         run.Tap(1); // queued during the dash
         run.Step();
         run.RunUntil(() => Player.currentState == State.Recovering, 0.5);
@@ -105,6 +109,40 @@ public class PlayerFighterTests
         Assert.Equal(new[] { true }, sounds);
         Assert.Equal(State.Idle, Player.currentState);
         Assert.Single(npc.hitSides);
+    }
+
+    [Fact]
+    public void A_landing_strike_pulls_the_camera_in_for_a_second_and_a_whiff_does_not()
+    {
+        var run = GameHarness.InQuietRun();
+        double before = Player.lastZoomTime;
+        run.Tap(1);
+        Assert.True(run.RunUntil(() => Player.currentState == State.Recovering, 0.5));
+        Assert.Equal(before, Player.lastZoomTime);
+
+        NpcManager.instance.SpawnEnemy(-1, 1.5f, 0.01f, 0);
+        run.RunUntil(() => Player.currentState == State.Idle, 0.5);
+        run.Tap(-1);
+        Assert.True(run.RunUntil(() => Player.currentState == State.Running, 0.5));
+        Assert.True(Player.isZooming);
+        double began = Player.lastZoomTime;
+        Assert.True(run.RunUntil(() => !Player.isZooming, 2));
+        Assert.InRange(Time.time - began, 1.0, 1.0 + 2 * HeadlessRunner.FrameStep);
+    }
+
+    [Fact]
+    public void His_finishing_move_turns_the_trails_on_sets_its_own_pace_and_shakes_the_camera_at_the_blow()
+    {
+        var run = GameHarness.InQuietRun();
+        var trail = ItemManager.instance.weaponTrails[0];
+        var cam = SceneManager.instance.cam;
+        Player.skeleton.state.SetAnimation(0, "FistFatality", false);
+        Assert.True(run.RunUntil(() => trail.emitting, 0.3));
+        Assert.False(cam.isShaking);
+        Assert.True(run.RunUntil(() => cam.isShaking, 1.2));
+        Assert.Equal(0.4f, Player.skeleton.state.timeScale); // the slow-motion beat after the blow
+        Player.ChangeState(State.Idle);
+        Assert.Equal(1f, Player.skeleton.state.timeScale);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railtop.Engine.Storage;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
@@ -31,6 +32,23 @@ public class SceneFlowTests
         run.RunSeconds(0.1);
         Assert.Equal(SceneState.trainArrived, Flow.currentState);
         Assert.False(Flow.gameStarted);
+    }
+
+    [Fact]
+    public void A_menu_panel_hides_the_title_and_button_while_open_and_the_title_returns_before_the_first_run_only()
+    {
+        var run = GameHarness.Launch();
+        run.RunSeconds(1);
+        Flow.MainButtonDisable();
+        Assert.False(Flow.logo.activeSelf);
+        Flow.MainButtonEnable();
+        Assert.True(Flow.logo.activeSelf && Flow.mainButton.activeSelf);
+
+        Flow.StartGame();
+        run.RunSeconds(0.5);
+        Flow.MainButtonDisable();
+        Flow.MainButtonEnable();
+        Assert.False(Flow.logo.activeSelf);
     }
 
     [Theory]
@@ -91,5 +109,69 @@ public class SceneFlowTests
         run.Tap(1);
         run.RunSeconds(0.7);
         Assert.True(Engine.Camera.main.node.position.Z > inRun + 0.2f);
+    }
+
+    [Fact]
+    public void Endless_texts_show_the_score_and_the_coins_won_and_say_points_once_the_run_is_over()
+    {
+        var run = GameHarness.InQuietRun();
+        int coins = 7;
+        EndlessManager.instance.coinTotal = () => coins; // the run started with none
+        EndlessManager.instance.point = 300;
+        run.Step();
+        Assert.Equal("300 p", Flow.pointsText.text);
+        Assert.Equal("7", Flow.coinsText.text);
+        coins = 9;
+        Flow.GameOver(true);
+        run.Step();
+        Assert.Equal("300 points", Flow.pointsText.text);
+        Assert.Equal("9", Flow.coinsText.text);
+    }
+
+    [Fact]
+    public void Starting_after_the_world_has_moved_fades_to_black_recentres_behind_it_and_fades_back()
+    {
+        var run = GameHarness.Launch();
+        run.RunUntil(() => Flow.currentState == SceneState.trainArrived, 2);
+        Flow.mover.localPosition = new Vector3(120, 3, -10);
+        Flow.StartGame();
+        run.RunSeconds(0.1);
+        Assert.InRange(Flow.shineImage.color.a, 0.3f, 0.7f);
+        Assert.True(Flow.mover.localPosition.X > 100, "recentred before the screen was black");
+        run.RunSeconds(0.12);
+        Assert.InRange(Flow.shineImage.color.a, 0.9f, 1f);
+        Assert.True(Flow.mover.localPosition.X < 5, "still far out once black");
+        run.RunSeconds(0.6);
+        Assert.Equal(0f, Flow.shineImage.color.a);
+    }
+
+    [Fact]
+    public void Behind_the_menu_the_player_strikes_each_enemy_within_reach_and_the_next_is_sent_as_one_closes_in()
+    {
+        var run = GameHarness.Launch();
+        run.RunUntil(() => Flow.currentState == SceneState.trainArrived, 2);
+        var npcs = NpcManager.instance;
+        var strikes = new List<float>();
+        var sends = new List<(float left, float right)>();
+        for (int i = 0; i < 600; i++)
+        {
+            float range = Flow.lastHitRange;
+            int lined = npcs.leftNpcs.Count + npcs.rightNpcs.Count;
+            run.Step();
+            var fronts = (left: FrontDistance(npcs, -1), right: FrontDistance(npcs, 1));
+            if (Flow.lastHitRange != range) strikes.Add(MathF.Min(fronts.left, fronts.right));
+            if (npcs.leftNpcs.Count + npcs.rightNpcs.Count > lined && lined > 0) sends.Add(fronts);
+        }
+        Assert.True(strikes.Count >= 3, $"{strikes.Count} strikes");
+        Assert.All(strikes, d => Assert.InRange(d, 1.5f, 3f));
+        // the front that has just come within 8.5 is what sent the next one
+        Assert.True(sends.Count >= 3, $"{sends.Count} sends");
+        Assert.All(sends, f => Assert.True(f.left is > 7.5f and < 8.5f || f.right is > 7.5f and < 8.5f, $"fronts at {f}"));
+    }
+
+    private static float FrontDistance(NpcManager npcs, int side)
+    {
+        var front = npcs.FrontEnemy(side);
+        return front == null ? float.MaxValue : MathF.Abs(front.x - GameHarness.PlayerX);
     }
 }

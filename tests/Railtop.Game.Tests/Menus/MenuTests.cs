@@ -88,6 +88,28 @@ public class MenuTests
     }
 
     [Fact]
+    public void A_shortcut_opens_its_tab_and_the_start_screen_controls_step_aside_until_the_menu_closes()
+    {
+        var rig = new MenuRig();
+        rig.refs.menu.Play("menuOpen");
+        rig.Run(1);
+        var screen = rig.overlay.root.Find("Start Screen");
+        var bar = screen.Find("Bottom Bar");
+        var corner = screen.Find("Settings Button");
+
+        rig.Tap(MenuRig.CentreOf(bar.Find("STATS")));
+        rig.Run(1);
+        Assert.Equal(MenuScreens.StatsTab, rig.menus.currentPanelIndex);
+        Assert.True(rig.menus.panels[MenuScreens.StatsTab].canvasGroup.node.activeSelf);
+        Assert.False(bar.activeSelf || corner.activeSelf);
+
+        rig.menus.Close();
+        rig.Run(1);
+        Assert.True(bar.activeSelf && corner.activeSelf);
+        Assert.Equal(1f, bar.Get<CanvasGroup>().alpha);
+    }
+
+    [Fact]
     public void The_menu_states_end_exactly_on_their_resting_values()
     {
         var rig = new MenuRig();

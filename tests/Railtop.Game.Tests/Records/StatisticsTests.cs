@@ -11,10 +11,18 @@ public class StatisticsTests
 {
     private static List<Stat> Stats => StatManager.instance.stats;
 
+    private static void OpenStatistics(HeadlessRunner run)
+    {
+        run.RunSeconds(1);
+        MenuManager.instance.Open();
+        MenuManager.instance.ChangePanel(MenuScreens.StatsTab);
+        run.RunFrames(2);
+    }
+
     [Fact]
     public void First_launch_shows_nine_rows_of_zeros_with_suffixes_the_belt_by_name_and_every_second_row_striped()
     {
-        GameHarness.Launch(firstLaunch: true).RunFrames(2);
+        OpenStatistics(GameHarness.Launch(firstLaunch: true));
         var rows = new List<StatContainer>();
         foreach (var stat in Stats)
             if (stat.statContainer != null) rows.Add(stat.statContainer);
@@ -37,9 +45,13 @@ public class StatisticsTests
     [Fact]
     public void A_row_follows_its_value_and_the_belt_row_reads_the_belt_name()
     {
-        GameHarness.Launch().RunFrames(2);
+        var run = GameHarness.Launch();
+        run.RunFrames(2);
+        // Beaten during a run, with the panel closed: the row catches up when it shows.
         Stats[StatManager.HighestScore].UpdateStat(1520);
         Stats[StatManager.Belt].UpdateStat(3);
+        Assert.NotEqual("1520p", Stats[StatManager.HighestScore].statContainer.valueText.text);
+        OpenStatistics(run);
         Assert.Equal("1520p", Stats[StatManager.HighestScore].statContainer.valueText.text);
         Assert.Equal("Yellow Black Belt", Stats[StatManager.Belt].statContainer.valueText.text);
         Stats[StatManager.Belt].UpdateStat(40);

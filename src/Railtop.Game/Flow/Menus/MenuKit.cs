@@ -46,11 +46,11 @@ public sealed class MenuKit
             cornerRadius = radius, shadowSize = shadow, raycastTarget = catchesTouches,
         });
 
-    /// <summary>A large dark panel with a soft shadow.</summary>
+    /// <summary>A large dark panel with a soft shadow, opaque so the start screen's buttons do not show through.</summary>
     public UiRect Panel(Node parent, string name, Vector2 position, Vector2 size)
     {
         var r = Box(parent, name, Anchor.Center, position, size);
-        Rounded(r, MenuStyle.PanelTop, MenuStyle.PanelBottom, MenuStyle.PanelRadius, shadow: 48f, catchesTouches: true);
+        Rounded(r, MenuStyle.PanelTop.WithAlpha(1f), MenuStyle.PanelBottom.WithAlpha(1f), MenuStyle.PanelRadius, shadow: 48f, catchesTouches: true);
         return r;
     }
 
@@ -117,6 +117,32 @@ public sealed class MenuKit
         return button;
     }
 
+    /// <summary>A settings row's card with its label and caption on the left; the control goes on the right.</summary>
+    public UiRect SettingRow(Node parent, string name, string label, string caption, Vector2 position, float width)
+    {
+        var row = Box(parent, name, Anchor.Top, position, new Vector2(width, 112));
+        Rounded(row, MenuStyle.Row, MenuStyle.Row, 28f, catchesTouches: true);
+        Label(row.node, "Name", label, TextMetrics.BodyBold, 40, MenuStyle.Text, TextAnchor.MiddleLeft,
+            Anchor.Left, new Vector2(40, caption != null ? 16 : 0), new Vector2(width * 0.6f, 50));
+        if (caption != null)
+            Label(row.node, "Caption", caption, TextMetrics.Body, 26, MenuStyle.TextSoft, TextAnchor.MiddleLeft,
+                Anchor.Left, new Vector2(40, -24), new Vector2(width * 0.6f, 34));
+        return row;
+    }
+
+    /// <summary>A settings row with a minus button, the value and a plus button on the right.</summary>
+    public VolumeStepper Stepper(Node parent, string name, string label, string caption, Vector2 position, float width, VolumeStepper stepper)
+    {
+        var row = SettingRow(parent, name, label, caption, position, width);
+        const float buttonSize = 84f;
+        Button(row.node, "Less", "-", ButtonLook.Chip, Anchor.Right, new Vector2(-274, 0), new Vector2(buttonSize, buttonSize), () => stepper.Step(-1));
+        stepper.valueText = Label(row.node, "Value", "", TextMetrics.BodyBold, 36, MenuStyle.Text, TextAnchor.MiddleCenter,
+            Anchor.Right, new Vector2(-134, 0), new Vector2(130, 50));
+        Button(row.node, "More", "+", ButtonLook.Chip, Anchor.Right, new Vector2(-40, 0), new Vector2(buttonSize, buttonSize), () => stepper.Step(1));
+        stepper.Show();
+        return stepper;
+    }
+
     /// <summary>
     /// A settings row: a label with a caption on the left and an on/off switch on the right; the whole
     /// row switches it. The switch is drawn at 1.6× so its knob's ±20 travel reads on a large screen.
@@ -124,14 +150,8 @@ public sealed class MenuKit
     public MenuToggle Toggle(Node parent, string name, string label, string caption, MenuToggle mirrors,
         string settingKey, bool startingState, Vector2 position, float width)
     {
-        var row = Box(parent, name, Anchor.Top, position, new Vector2(width, 112));
-        Rounded(row, MenuStyle.Row, MenuStyle.Row, 28f, catchesTouches: true);
+        var row = SettingRow(parent, name, label, caption, position, width);
         var button = row.node.Add(new UiButton { hoverScale = 1.015f, pressedScale = 0.985f });
-        Label(row.node, "Name", label, TextMetrics.BodyBold, 40, MenuStyle.Text, TextAnchor.MiddleLeft,
-            Anchor.Left, new Vector2(40, caption != null ? 16 : 0), new Vector2(width * 0.6f, 50));
-        if (caption != null)
-            Label(row.node, "Caption", caption, TextMetrics.Body, 26, MenuStyle.TextSoft, TextAnchor.MiddleLeft,
-                Anchor.Left, new Vector2(40, -24), new Vector2(width * 0.6f, 34));
 
         var knobArea = Box(row.node, "Switch", Anchor.Right, new Vector2(-56 - 42 * 1.6f, 0), new Vector2(84, 44));
         knobArea.pivot = Anchor.Center;

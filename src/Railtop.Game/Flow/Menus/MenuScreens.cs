@@ -19,6 +19,7 @@ public sealed class MenuRefs
     /// <summary>Run texts (score, coins) go under this node, beneath every menu.</summary>
     public Node hud;
     public MenuToggle soundToggle, musicToggle, notificationsToggle, bloodToggle, weatherToggle;
+    public VolumeStepper volume;
     /// <summary>Where each tab's screen content goes, by tab number.</summary>
     public UiRect[] panelContent;
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railtop.Engine;
-using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
+using Railtop.Game.Persistence;
 
 namespace Railtop.Game.Flow;
 
@@ -48,7 +48,7 @@ public sealed class MenuToggle : Behaviour, Audio.IToggleState
     {
         isOn = !isOn;
         if (parentToggle != null) parentToggle.isOn = isOn;
-        if (!string.IsNullOrEmpty(settingKey)) Prefs.store.SetInt(settingKey, isOn ? 1 : 0);
+        if (!string.IsNullOrEmpty(settingKey)) SettingsCodec.SetBool(settingKey, isOn);
     }
 
     /// <summary>
@@ -59,9 +59,7 @@ public sealed class MenuToggle : Behaviour, Audio.IToggleState
     {
         if (_loaded) return;
         _loaded = true;
-        isOn = string.IsNullOrEmpty(settingKey)
-            ? startingState
-            : Prefs.store.GetInt(settingKey, startingState ? 1 : 0) == 1;
+        isOn = string.IsNullOrEmpty(settingKey) ? startingState : SettingsCodec.GetBool(settingKey, startingState);
     }
 
     /// <summary>Slides the knob toward its end at a steady speed on the unscaled clock.</summary>

@@ -42,14 +42,23 @@ internal static class PanelContent
         refs.notificationsToggle = SettingRow(kit, body, 0, 2, "Notifications", "Reminders when gifts are ready", MenuScreens.NotificationsKey);
         refs.bloodToggle = SettingRow(kit, body, 1, 0, "Blood", "Blood bursts when a fighter falls", MenuScreens.BloodKey);
         refs.weatherToggle = SettingRow(kit, body, 1, 1, "Weather", "Rain, snow and embers", MenuScreens.WeatherKey);
+        var (x, y) = RowPosition(1, 2);
+        refs.volume = kit.Stepper(body.node, "Volume", "Volume", "Everything you hear", new Vector2(x, y), RowWidth, new VolumeStepper());
     }
 
     /// <summary>Two columns of rows, so five settings sit comfortably inside the panel.</summary>
     private static MenuToggle SettingRow(MenuKit kit, UiRect body, int column, int row, string label, string caption, string key)
     {
-        const float width = 730f, gap = 28f, step = 140f;
-        float x = (column - 0.5f) * (width + gap);
-        return kit.Toggle(body.node, label, label, caption, null, key, true, new Vector2(x, -row * step), width);
+        var (x, y) = RowPosition(column, row);
+        return kit.Toggle(body.node, label, label, caption, null, key, true, new Vector2(x, y), RowWidth);
+    }
+
+    private const float RowWidth = 730f;
+
+    private static (float x, float y) RowPosition(int column, int row)
+    {
+        const float gap = 28f, step = 140f;
+        return ((column - 0.5f) * (RowWidth + gap), -row * step);
     }
 
     /// <summary>A quiet card in the tabs still waiting for their content, named so it can be switched off.</summary>

@@ -57,8 +57,11 @@ internal static class StartScreen
         var corner = kit.Button(screen.node, "Settings Button", "SETTINGS", ButtonLook.Chip, Anchor.TopRight,
             new Vector2(-48, -48), new Vector2(250, 88), () => OpenOn(manager, MenuScreens.SettingsTab));
         parts.cornerButton = corner.rect;
+        screen.node.Add(new HideUnderMenu { manager = manager, groups = new[] { Shown(bar.node), Shown(corner.node) } });
         return parts;
     }
+
+    private static CanvasGroup Shown(Node node) => node.Add(new CanvasGroup());
 
     private static void Shortcut(MenuKit kit, Node bar, MenuManager manager, string label, int tab, Vector2 anchor, Vector2 position) =>
         kit.Button(bar, label, label, ButtonLook.Chip, anchor, position, new Vector2(240, 92), () => OpenOn(manager, tab));
