@@ -235,16 +235,21 @@ public sealed class CharacterManager : Behaviour
     /// <summary>Back on his feet after a run, with a flourish.</summary>
     public void Reset()
     {
-        if (currentState != State.Falling) return;
-        blood1.Stop();
-        blood2.Stop();
-        _deathCounted = false;
-        ChangeState(State.Idle);
-        var p = node.position;
-        node.position = new Vector3(p.X, RestY, RestZ);
         var items = ItemManager.instance;
-        skeleton.state.SetAnimation(0, items.GetAttackString(GameRandom.Range(0, comboSize)), false);
-        skeleton.state.AddAnimation(0, items.GetIdleString(), true, 0);
+        if (currentState == State.Falling)
+        {
+            blood1.Stop();
+            blood2.Stop();
+            _deathCounted = false;
+            ChangeState(State.Idle);
+            var p = node.position;
+            node.position = new Vector3(p.X, RestY, RestZ);
+            // back in his hands, unmirrored, before the flourish
+            items.RecoverItems();
+            skeleton.state.SetAnimation(0, items.GetAttackString(GameRandom.Range(0, comboSize)), false);
+            skeleton.state.AddAnimation(0, items.GetIdleString(), true, 0);
+        }
+        items.UpdateBelt();
     }
 
     private static bool FightIsLive() => SceneManager.instance.isEndless;

@@ -26,7 +26,6 @@ public static class FighterFactory
         headFollower.followFlip = false;
         var chest = Follower(scene, node, skeleton, "chest", "Chest");
         var feet = Follower(scene, node, skeleton, "root", "Feet");
-        foreach (var limb in StrikingLimbs) ItemManager.instance.weaponTrails.Add(Trail(scene, node, skeleton, limb));
         return node.Add(new CharacterManager
         {
             skeleton = skeleton,
@@ -45,22 +44,16 @@ public static class FighterFactory
         var skeleton = node.Add(new SkeletonAnimation(FighterData) { sortingOrder = 5 });
         var head = Follower(scene, node, skeleton, "head", "Head");
         var chest = Follower(scene, node, skeleton, "chest", "Chest");
-        var hand = Follower(scene, node, skeleton, "handF", "Hand");
         var feet = Follower(scene, node, skeleton, "root", "Feet");
 
-        var hatNode = scene.CreateNode("Hat", head);
-        hatNode.localPosition = new Vector3(0.16f, 0, -0.01f);
-        hatNode.localRotation = -90;
         var glowNode = scene.CreateNode("Glow", head);
         glowNode.localPosition = new Vector3(0.1f, 0, 0.02f);
-        var daggerNode = scene.CreateNode("Dagger", hand);
-        daggerNode.localPosition = new Vector3(0, 0, -0.01f);
 
         var body = node.Add(new NpcBody
         {
             skeleton = skeleton,
-            hat = hatNode.Add(new SpriteRenderer { picture = FighterProps.Hat, sortingOrder = 7 }),
-            dagger = daggerNode.Add(new SpriteRenderer { picture = FighterProps.Dagger, sortingOrder = 4 }),
+            hat = EquipmentRig.HatHolder(scene, node, skeleton).Add(new SpriteRenderer { sortingOrder = 7 }),
+            weapons = EnemyWeaponSlots(scene, node, skeleton),
             glow = glowNode.Add(new SpriteRenderer { picture = FighterProps.Glow, size = new Vector2(0.9f, 0.9f), color = new Color(1f, 0.35f, 0.2f, 0.7f), blend = BlendMode.Additive, sortingOrder = 3 }),
             blood = chest.Add(new ParticleSystem(ParticlePresets.BloodDrip()) { sortingOrder = 8 }),
             bloodBurst = chest.Add(new ParticleSystem(ParticlePresets.BloodBurst()) { sortingOrder = 8 }),
@@ -88,12 +81,27 @@ public static class FighterFactory
         body.Recover();
     }
 
-    private static readonly string[] StrikingLimbs = { "handF", "handB", "footF" };
-
-    /// <summary>A short bright streak swept by a fist or a foot.</summary>
-    private static TrailRenderer Trail(Scene scene, Node owner, SkeletonAnimation skeleton, string bone)
+    /// <summary>Off hand behind the body, main hand and two-handed grip in front of it.</summary>
+    private static SpriteRenderer[] EnemyWeaponSlots(Scene scene, Node owner, SkeletonAnimation skeleton)
     {
-        var n = Follower(scene, owner, skeleton, bone, bone + "Trail");
+        var off = EquipmentRig.Grip(scene, owner, skeleton, "handB", "OffHandGrip", 0.012f);
+        var main = EquipmentRig.Grip(scene, owner, skeleton, "handF", "MainHandGrip", -0.012f);
+        var both = EquipmentRig.Grip(scene, owner, skeleton, "handF", "BothHandsGrip", -0.012f);
+        var twoHanded = scene.CreateNode("TwoHanded", both);
+        twoHanded.localPosition = ItemManager.TwoHandedGripOffset;
+        twoHanded.localRotation = ItemManager.TwoHandedGripTilt;
+        return
+        [
+            off.Add(new SpriteRenderer { sortingOrder = 4 }),
+            main.Add(new SpriteRenderer { sortingOrder = 6 }),
+            twoHanded.Add(new SpriteRenderer { sortingOrder = 6 }),
+        ];
+    }
+
+    /// <summary>A short bright streak swept by the kicking foot, lit with the weapon trails.</summary>
+    public static TrailRenderer KickTrail(Scene scene, CharacterManager player)
+    {
+        var n = Follower(scene, player.node, player.skeleton, "footF", "KickTrail");
         return n.Add(new TrailRenderer
         {
             startPoint = new Vector3(-0.06f, 0, 0),

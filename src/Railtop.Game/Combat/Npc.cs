@@ -19,8 +19,8 @@ public sealed class Npc : Behaviour
     public bool markedForKill;
     public Color defaultColor = Color.white;
     public readonly List<int> hitSides = new(4);
-    public string weaponClass = "Fist";
-    public string hatId = "hat0";
+    public Weapon currentWeapon;
+    public Hat currentHat;
     public float slideSpeed, slideTarget;
     public double waitEndTime;
     public bool dontReset, isLieutenant, isSpecial, ragdollApplied;
@@ -46,16 +46,33 @@ public sealed class Npc : Behaviour
 
     private static CharacterManager Player => CharacterManager.instance;
 
-    protected override void Awake() => skeleton.state.Event += _onEvent;
+    protected override void Awake()
+    {
+        skeleton.state.Event += _onEvent;
+        DressPlain();
+    }
 
     public void Activate()
     {
         node.SetActive(true);
         int sides = hitSides.Count;
-        if (sides <= 1) { weaponClass = "Fist"; hatId = "hat0"; body.ShowPlain(); }
-        else if (sides == 2 && hitSides[0] == hitSides[1]) { weaponClass = "Dagger"; hatId = "samurai"; body.ShowArmed(NpcBody.Look.Red); }
-        else if (sides == 2) { weaponClass = "Dagger"; hatId = "zanmo"; body.ShowArmed(NpcBody.Look.Green); }
-        else { weaponClass = "Dagger"; hatId = "lieutenant"; body.ShowArmed(NpcBody.Look.Lieutenant); }
+        var items = ItemManager.instance;
+        if (sides <= 1)
+        {
+            currentWeapon = items.weaponsById[FistId];
+            body.Tint(NpcBody.Black);
+        }
+        else if (sides == 2)
+        {
+            // a red one must be struck twice from the same side, a green one from both
+            bool red = hitSides[0] == hitSides[1];
+            currentHat = items.hatsById[red ? "samurai" : "zanmo"];
+            currentWeapon = items.weaponsById[EnemyDaggers[GameRandom.Range(0, EnemyDaggers.Length)]];
+            EquipHat();
+            EquipWeapon();
+            body.Tint(red ? NpcBody.Red : NpcBody.Green);
+        }
+        else body.Tint(NpcBody.Black);
         markedForKill = false;
         var scene = SceneManager.instance;
         if (scene.gameStarted && scene.isEndless) hitMarkers.Initialize();
@@ -85,7 +102,7 @@ public sealed class Npc : Behaviour
         switch (newState)
         {
             case State.Running:
-                skeleton.state.SetAnimation(0, weaponClass == "Fist" ? "FistRun" : "Run", true);
+                skeleton.state.SetAnimation(0, currentWeapon.category.id == "Fist" ? "FistRun" : "Run", true);
                 break;
             case State.Waiting when hitSides.Count > 0:
                 StartBlock();
@@ -211,7 +228,7 @@ public sealed class Npc : Behaviour
                 else if (scene.isEndless && isSpecial)
                 {
                     EndlessManager.instance.OnSpecialEnemyKilled();
-                    manager.onEnemyKilled(hatId == "zanmo" ? 3 : 2);
+                    manager.onEnemyKilled(currentHat.id == "zanmo" ? 3 : 2);
                 }
                 else if (scene.isEndless)
                 {
@@ -273,8 +290,28 @@ public sealed class Npc : Behaviour
     }
 
     /// <summary>The class whose finishing move plays; classes without their own move use the fists'.</summary>
-    private string FatalityClass() =>
-        skeleton.skeleton.data.FindAnimation(FatalityNames.Move(weaponClass)) != null ? weaponClass : "Fist";
+    private string FatalityClass()
+    {
+        string weaponClass = currentWeapon.category.id;
+        return skeleton.skeleton.data.FindAnimation(FatalityNames.Move(weaponClass)) != null ? weaponClass : "Fist";
+    }
+
+    /// <summary>Bare fists and no hat: how every enemy leaves the pool.</summary>
+    private void DressPlain()
+    {
+        var items = ItemManager.instance;
+        currentHat = items.hatsById[PlainHatId];
+        currentWeapon = items.weaponsById[FistId];
+        EquipHat();
+        EquipWeapon();
+    }
+
+    public void EquipHat() => body.ShowHat(currentHat);
+
+    public void EquipWeapon() => body.ShowWeapon(currentWeapon);
+
+    private const string FistId = "fist0", PlainHatId = "hat0";
+    private static readonly string[] EnemyDaggers = { "dagger1", "dagger2", "dagger3", "dagger4" };
 
     private void OnSkeletonEvent(TrackEntry entry, SkeletonEvent e)
     {
@@ -315,9 +352,7 @@ public sealed class Npc : Behaviour
     {
         hitSides.Clear();
         body.ShowGlow(false);
-        weaponClass = "Fist";
-        hatId = "hat0";
-        body.ShowPlain();
+        DressPlain();
         node.localScale = Vector3.One;
         hitMarkers.HangUnder(node);
         if (ragdollApplied)

@@ -3,20 +3,24 @@ using Railtop.Engine;
 using Railtop.Engine.Particles;
 using Railtop.Engine.Physics;
 using Railtop.Engine.Skeletons;
+using Railtop.Game.Items;
 
 namespace Railtop.Game.Combat;
 
 /// <summary>How an enemy looks and falls: hat and dagger tinted by type, the wound, blood, sparks and the ragdoll.</summary>
 public sealed class NpcBody : Behaviour
 {
-    public enum Look { Plain, Red, Green, Lieutenant }
-
     public static readonly Color Red = new(0.86f, 0.13f, 0.10f);
     public static readonly Color Green = new(0.30f, 0.78f, 0.24f);
+    public static readonly Color Black = new(0.07f, 0.07f, 0.07f);
+
+    public const int OffHand = 0, MainHand = 1, BothHands = 2;
 
     public SkeletonAnimation skeleton;
     public Ragdoll ragdoll;
-    public SpriteRenderer hat, dagger, glow;
+    public SpriteRenderer hat, glow;
+    /// <summary>Weapon pictures by slot: off hand, main hand, two-handed grip.</summary>
+    public SpriteRenderer[] weapons;
     public ParticleSystem blood, bloodBurst, sparks, dust;
 
     private LimbPose[] _pose;
@@ -25,26 +29,47 @@ public sealed class NpcBody : Behaviour
 
     public override bool runsLate => true;
 
-    public void ShowPlain()
+    /// <summary>No hat shows for the plain one.</summary>
+    public void ShowHat(Hat worn)
     {
-        hat.node.SetActive(false);
-        dagger.node.SetActive(false);
+        bool shown = worn.id != "hat0";
+        hat.node.SetActive(shown);
+        if (shown) hat.picture = worn.sprite;
     }
 
-    public void ShowArmed(Look look)
+    /// <summary>Bare fists show nothing; otherwise the slots the weapon's class holds it in.</summary>
+    public void ShowWeapon(Weapon held)
     {
-        var tint = look switch { Look.Red => Red, Look.Green => Green, _ => new Color(0.07f, 0.07f, 0.07f) };
-        hat.node.SetActive(true);
-        dagger.node.SetActive(true);
-        hat.color = tint;
-        dagger.color = tint;
+        foreach (var w in weapons) w.node.SetActive(false);
+        if (held.id == "fist0") return;
+        var kind = held.category;
+        if (kind.twoHanded) Hold(BothHands, held);
+        else
+        {
+            Hold(MainHand, held);
+            if (kind.dualWield) Hold(OffHand, held);
+        }
+    }
+
+    private void Hold(int slot, Weapon held)
+    {
+        weapons[slot].node.SetActive(true);
+        weapons[slot].picture = held.sprite;
+    }
+
+    /// <summary>Hat and weapons in the colour of the enemy's kind.</summary>
+    public void Tint(Color color)
+    {
+        hat.color = color;
+        foreach (var w in weapons) w.color = color;
     }
 
     /// <summary>A two-blow enemy loses its colour once it is wounded.</summary>
     public void Wounded()
     {
         hat.color = Color.white;
-        dagger.color = Color.white;
+        weapons[OffHand].color = Color.white;
+        weapons[MainHand].color = Color.white;
     }
 
     public void ShowGlow(bool on) => glow.node.SetActive(on);

@@ -54,17 +54,24 @@ public static class EquipmentRig
                 new Vector2(0, s == ItemManager.BothHands ? 0.35f : 0.15f));
             items.rigidBodies[s] = slot.Add(new ThrownWeapon { body = body });
         }
-        var hat = scene.CreateNode("Hat", owner);
-        hat.Add(new BoneFollower(fighter, "head") { offset = new Vector2(0.16f, 0), rotationOffset = -90, zOffset = -0.014f });
-        items.hatRenderer = hat.Add(new SpriteRenderer { sortingOrder = BodyOrder + 2 });
+        items.hatRenderer = HatHolder(scene, owner, fighter).Add(new SpriteRenderer { sortingOrder = BodyOrder + 2 });
         items.kungfuBelt = KungfuBelt.OnSkeleton(fighter);
     }
 
-    private static Node Grip(Scene scene, Node owner, SkeletonAnimation fighter, string bone, string name, float depth)
+    /// <summary>A node on a hand, turned so a picture's "up" runs along the forearm.</summary>
+    public static Node Grip(Scene scene, Node owner, SkeletonAnimation fighter, string bone, string name, float depth)
     {
         var n = scene.CreateNode(name, owner);
         var follower = n.Add(new BoneFollower(fighter, bone) { rotationOffset = -90, zOffset = depth });
         follower.Follow();
         return n;
+    }
+
+    /// <summary>A node on the crown of the head, upright for a hat picture.</summary>
+    public static Node HatHolder(Scene scene, Node owner, SkeletonAnimation fighter)
+    {
+        var hat = scene.CreateNode("Hat", owner);
+        hat.Add(new BoneFollower(fighter, "head") { offset = new Vector2(0.16f, 0), rotationOffset = -90, zOffset = -0.014f });
+        return hat;
     }
 }

@@ -44,6 +44,15 @@ public static class GameScene
         var physics = new PhysicsWorld();
         physics.AttachTo(scene);
         FighterRagdoll.world = physics;
+        var items = ItemManager.instance;
+        EquipmentRig.Build(items, scene, player.skeleton, physics);
+        items.weaponTrails.Add(FighterFactory.KickTrail(scene, player));
+        scenery.ambientLight.playerGlows.AddRange(items.weaponGlows);
+        items.UpdatePlayerGlow = () =>
+        {
+            scenery.ambientLight.glowFactor = items.glowFactor;
+            scenery.ambientLight.UpdatePlayerGlow();
+        };
         var ground = scene.CreateNode("Ground");
         ground.localPosition = new Vector3(0, CharacterManager.RestY, 0);
         // bodies of the menu fight land on the roof; a run switches this off so the fallen tumble off the train
@@ -58,6 +67,7 @@ public static class GameScene
         });
         npcs.enemyTemplate = () => FighterFactory.CreateEnemy(scene, npcs.poolTransform);
         player.npcManager = npcs;
+        npcs.dropPlayerItems = items.DropItems;
 
         var flow = managers.Add(new SceneManager
         {
