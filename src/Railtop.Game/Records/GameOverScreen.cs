@@ -7,8 +7,8 @@ using Railtop.Game.Flow;
 namespace Railtop.Game.Records;
 
 /// <summary>
-/// The card shown after a run: the score counting up beside the best score, and the tip of this
-/// game over. It eases in once the run is reset and out when the next run starts.
+/// The card shown after a run: the score counting up beside the best score, the tip of this
+/// game over and the picture of the run's end. It eases in once the run is reset and out when the next run starts.
 /// </summary>
 public sealed class GameOverScreen : Behaviour
 {
@@ -25,6 +25,7 @@ public sealed class GameOverScreen : Behaviour
     /// <summary>The tip panel; offers shown in its place hide it.</summary>
     public Node tipObject;
     public Node card, badge, scoreColumn, divider;
+    public RunPictureFrame picture;
 
     private int _target, _shown = -1;
     private double _countStart;
@@ -88,6 +89,7 @@ public sealed class GameOverScreen : Behaviour
             .SetActive(badge.node, true)
             .Fade(badgeGroup, 0, 1, 0.2, Ease.OutQuad)
             .Scale(badge.node, 0.4f, 1f, 0.5, Ease.OutBack);
+        var picture = RunPictureFrame.Build(overlay, card.node);
         card.node.SetActive(false);
 
         return holder.node.Add(new GameOverScreen
@@ -95,6 +97,7 @@ public sealed class GameOverScreen : Behaviour
             animator = animator, badgeAnimator = badgeAnimator,
             scoreText = number, bestText = best, tipText = tipLabel,
             card = card.node, badge = badge.node, tipObject = tip.node, scoreColumn = score.node, divider = line.node,
+            picture = picture,
         });
     }
 
@@ -109,6 +112,7 @@ public sealed class GameOverScreen : Behaviour
         NextTip();
         GameOverTipManager.instance.Save();
         animator.Play(OpenState);
+        picture.Show();
     }
 
     public void Close()
@@ -140,7 +144,7 @@ public sealed class GameOverScreen : Behaviour
         var r = tipObject.Get<UiRect>();
         float left = besideScore ? MenuStyle.Padding + ScoreWidth + ColumnGap : MenuStyle.Padding;
         r.anchoredPosition = new Vector2(left, 0);
-        r.sizeDelta = new Vector2(CardWidth - left - MenuStyle.Padding, r.sizeDelta.Y);
+        r.sizeDelta = new Vector2(CardWidth - left - RunPictureFrame.Room, r.sizeDelta.Y);
     }
 
     protected override void Update()

@@ -120,7 +120,15 @@ public static class GameScene
         npcs.onFatalityStart = sound.StartFatalitySound;
         npcs.onFatalityEnd = sound.EndFatalitySound;
         Hud.Build(overlay, menus.hud, flow);
-        GameOverScreen.Build(overlay, menus.hud);
+        var gameOver = GameOverScreen.Build(overlay, menus.hud);
+        var runPicture = managers.Add(new ScreenshotManager
+        {
+            ssThumbnail = gameOver.picture,
+            beltLevel = () => items.beltLevel(),
+            score = () => EndlessManager.instance.point,
+        });
+        npcs.takeRunPicture = () => runPicture.TakeScreenShot(false);
+        gameOver.picture.landed = sound.ItemScrollSound;
         var statsTab = menus.panelContent[MenuScreens.StatsTab];
         managers.Add(new StatManager { statContainerTemplate = new StatisticsPanel(overlay, statsTab).CreateRow });
         Hud.BuildShine(overlay, flow);

@@ -34,6 +34,7 @@ public static class DesktopHost
             Screen.width = window.width;
             Screen.height = window.height;
             using var renderer = new FrameRenderer(fonts);
+            IScreenCapture.current = renderer.capture;
 
             using var store = DataFolder.CreateStore(folder);
             Prefs.store = store;
@@ -51,6 +52,7 @@ public static class DesktopHost
         }
         finally
         {
+            IScreenCapture.current = null;
             logFile?.Dispose();
         }
     }

@@ -13,6 +13,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly PostEffects _post;
     private readonly OverlayPass _overlay;
 
+    /// <summary>Keeps a rect of a drawn world for the overlay when the game asks.</summary>
+    public readonly WorldCapture capture;
+
     public FrameRenderer(FontSet fonts)
     {
         _world = new WorldPass(_textures, _meshes);
@@ -21,6 +24,7 @@ public sealed class FrameRenderer : IDisposable
         Log.Info(software ? $"Graphics: {driver} (software, edge smoothing off)" : $"Graphics: {driver}");
         _post = new PostEffects(smoothEdges: !software);
         _overlay = new OverlayPass(_textures, fonts);
+        capture = new WorldCapture(_textures);
     }
 
     /// <summary>Draws into the window's back buffer; the caller presents it.</summary>
@@ -31,6 +35,7 @@ public sealed class FrameRenderer : IDisposable
         _post.BeginWorld(width, height);
         _world.Draw(game.worldDraw, Camera.main, look, width, height);
         _post.EndWorld();
+        capture.AfterWorld(_post.world);
         _post.Present(look.blur, look.flash);
         _overlay.Draw(game.overlayDraw, height);
         Rlgl.DrawRenderBatchActive();
@@ -41,6 +46,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        capture.Dispose();
         _post.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

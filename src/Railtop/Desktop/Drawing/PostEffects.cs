@@ -44,6 +44,9 @@ public sealed class PostEffects : IDisposable
 
     public void EndWorld() => Raylib.EndTextureMode();
 
+    /// <summary>The world as drawn this frame, upside down like every render target.</summary>
+    public Texture2D world => _world.Texture;
+
     /// <summary>Draws the world target over the whole window.</summary>
     public void Present(float blur, float flash)
     {

@@ -12,10 +12,21 @@ public sealed class TextureEntry : GpuEntry
 /// <summary>Pictures as GPU textures. Rows go up as they are, so texture t = 0 is the picture's bottom row.</summary>
 public sealed class TextureCache : GpuCache<Picture, TextureEntry>
 {
+    private Picture _substituted;
+    private Texture2D _substitute;
+
+    /// <summary>Draws a texture the host made in place of a picture's own pixels; null picture for none.</summary>
+    public void Substitute(Picture picture, Texture2D texture)
+    {
+        _substituted = picture;
+        _substitute = texture;
+    }
+
     /// <summary>The texture of a picture; <paramref name="repeats"/> once a mesh tiles it.</summary>
     public Texture2D Get(Picture picture, bool repeats = false)
     {
         picture ??= Picture.White;
+        if (picture == _substituted) return _substitute;
         var e = Use(picture);
         if (e.smooth != picture.smooth)
         {
