@@ -21,10 +21,8 @@ public sealed class RunPictureFrame : Behaviour
     // Centred this far in from the card's right edge and below its middle, so it hangs over both edges.
     private const float Inset = 60f, Drop = 24f;
     private const double LandAt = 0.95;
-    private static readonly Color Paper = new(0.97f, 0.96f, 0.93f, 1f);
-    private static readonly Color PaperShade = new(0.90f, 0.89f, 0.85f, 1f);
-    private static readonly Color Ink = new(0.13f, 0.13f, 0.16f, 1f);
-    private static readonly Color InkSoft = new(0.13f, 0.13f, 0.16f, 0.6f);
+    private static readonly Color Paper = new(0.97f, 0.96f, 0.93f, 1f), PaperShade = new(0.90f, 0.89f, 0.85f, 1f);
+    private static readonly Color Ink = new(0.13f, 0.13f, 0.16f, 1f), InkSoft = new(0.13f, 0.13f, 0.16f, 0.6f);
     private static readonly Color Tape = new(1f, 0.96f, 0.78f, 0.55f);
 
     public UiImage photo;

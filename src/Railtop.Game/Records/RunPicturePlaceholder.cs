@@ -10,12 +10,9 @@ public static class RunPicturePlaceholder
 {
     public const int Width = 200, Height = 160;
 
-    private static readonly Color SkyTop = new(0.20f, 0.24f, 0.40f, 1f);
-    private static readonly Color SkyBottom = new(0.94f, 0.64f, 0.46f, 1f);
-    private static readonly Color Sun = new(1f, 0.86f, 0.62f, 1f);
-    private static readonly Color Mountains = new(0.33f, 0.28f, 0.40f, 1f);
-    private static readonly Color Roof = new(0.13f, 0.10f, 0.12f, 1f);
-    private static readonly Color RoofEdge = new(0.45f, 0.30f, 0.26f, 1f);
+    private static readonly Color SkyTop = new(0.20f, 0.24f, 0.40f, 1f), SkyBottom = new(0.94f, 0.64f, 0.46f, 1f);
+    private static readonly Color Sun = new(1f, 0.86f, 0.62f, 1f), Mountains = new(0.33f, 0.28f, 0.40f, 1f);
+    private static readonly Color Roof = new(0.13f, 0.10f, 0.12f, 1f), RoofEdge = new(0.45f, 0.30f, 0.26f, 1f);
 
     public static Picture Create() => new Picture("run-picture", Width, Height).Paint(static (u, v) => Shade(u, v));
 

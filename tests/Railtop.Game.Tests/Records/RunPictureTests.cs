@@ -9,9 +9,6 @@ namespace Railtop.Game.Tests.Records;
 
 public class RunPictureTests
 {
-    private static ScreenshotManager Shots => ScreenshotManager.instance;
-    private static RunPictureFrame Frame => GameOverScreen.instance.picture;
-
     /// <summary>Stands in for a drawing host, remembering what it was asked to keep.</summary>
     private sealed class RecordingCapture : IScreenCapture, IDisposable
     {
@@ -99,5 +96,7 @@ public class RunPictureTests
         Assert.Equal(0f, Frame.veil.alpha);
     }
 
+    private static ScreenshotManager Shots => ScreenshotManager.instance;
+    private static RunPictureFrame Frame => GameOverScreen.instance.picture;
     private static NpcManager Npcs => NpcManager.instance;
 }
