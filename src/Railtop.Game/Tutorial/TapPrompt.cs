@@ -120,8 +120,8 @@ public sealed class TapPrompt : Behaviour
         hand.localPosition = new Vector3(0, -26f, 0);
 
         float burst = Easing.Evaluate(Ease.OutCubic, k);
-        SetScale(flash.node, 0.3f + 2.2f * burst);
-        flash.color = Color.white.WithAlpha(0.55f * (1f - k));
+        SetScale(flash.node, 0.3f + 1.6f * burst);
+        flash.color = Color.white.WithAlpha(0.35f * (1f - k) * (1f - k));
         for (int i = 0; i < SparkCount; i++)
         {
             float angle = i * MathF.Tau / SparkCount + 0.3f * (i % 3);

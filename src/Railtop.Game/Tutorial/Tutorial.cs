@@ -64,9 +64,8 @@ public sealed class Tutorial : Behaviour
             ChangeState(1);
             manager.ShowPrompt(side, TapText);
         }
-        else if (stateNo == 1 && TapReader.TappedOn(side))
+        else if (stateNo == 1 && Strike(side))
         {
-            manager.FeedStrike(side);
             ChangeState(2);
             manager.TutorialCompleted();
             manager.SetTapState(0, "");
@@ -82,8 +81,7 @@ public sealed class Tutorial : Behaviour
                 manager.ShowPrompt(firstSide, TapText);
                 break;
             case 1:
-                if (!TapReader.TappedOn(firstSide)) break;
-                manager.FeedStrike(firstSide);
+                if (!Strike(firstSide)) break;
                 hitStateNo = 2;
                 hitStateChangeTime = Time.time;
                 manager.SetTapState(0, "");
@@ -94,14 +92,21 @@ public sealed class Tutorial : Behaviour
                 manager.ShowPrompt(secondSide, secondText);
                 break;
             case 3:
-                if (!TapReader.TappedOn(secondSide)) break;
-                manager.FeedStrike(secondSide);
+                if (!Strike(secondSide)) break;
                 manager.TutorialCompleted();
                 hitStateNo = 4;
                 manager.SetTapState(0, "");
                 if (id == TutorialManager.LastStage) FinishTutorial();
                 break;
         }
+    }
+
+    /// <summary>A tap on the prompted side becomes the fighter's strike.</summary>
+    private bool Strike(int side)
+    {
+        if (!TapReader.TappedOn(side)) return false;
+        manager.FeedStrike(side);
+        return true;
     }
 
     /// <summary>Normal taps take over, and the regular enemies give the player a breather first.</summary>
@@ -122,6 +127,4 @@ public sealed class Tutorial : Behaviour
 
     /// <summary>Which of the two instruction lines shows: 1 or 2.</summary>
     public void ShowStep(int step) => _step1Shown = step == 1;
-
-    public bool step1Shown => _step1Shown;
 }

@@ -50,7 +50,8 @@ public static class TutorialScreens
     {
         float height = stage.illustrated ? IllustratedHeight : CaptionHeight;
         var r = kit.Box(parent, "Tutorial " + id, Anchor.Top, new Vector2(0, -36), new Vector2(PanelWidth, height));
-        MenuKit.Rounded(r, MenuStyle.PanelTop, MenuStyle.PanelBottom, MenuStyle.PanelRadius, shadow: 40f);
+        // opaque, so the score behind it does not show through
+        MenuKit.Rounded(r, MenuStyle.PanelTop.WithAlpha(1f), MenuStyle.PanelBottom.WithAlpha(1f), MenuStyle.PanelRadius, shadow: 40f);
         var group = MenuKit.Group(r, visible: false);
         kit.Label(r.node, "Heading", stage.heading, TextMetrics.BodyBold, 30f, MenuStyle.Accent, TextAnchor.MiddleCenter,
             Anchor.Top, new Vector2(0, -30), new Vector2(PanelWidth - 80, 40));
