@@ -3,6 +3,7 @@ using Railtop.Engine;
 using Railtop.Engine.Physics;
 using Railtop.Engine.Ui;
 using Railtop.Game.Audio;
+using Railtop.Game.Coins;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
@@ -121,6 +122,10 @@ public static class GameScene
         npcs.onFatalityEnd = sound.EndFatalitySound;
         Hud.Build(overlay, menus.hud, flow);
         GameOverScreen.Build(overlay, menus.hud);
+        var coins = CoinSetup.Build(scene, managers);
+        CoinHud.Build(overlay, menus.hud, menus.ui2, menus.panelContent[MenuScreens.ShopTab].node, coins);
+        coins.coinSound = sound.CoinCollectSound;
+        EndlessManager.instance.coinTotal = () => coins.coins;
         var statsTab = menus.panelContent[MenuScreens.StatsTab];
         managers.Add(new StatManager { statContainerTemplate = new StatisticsPanel(overlay, statsTab).CreateRow });
         Hud.BuildShine(overlay, flow);
