@@ -10,20 +10,24 @@ public static class CoinHud
 {
     private const float ChipWidth = 250f, ChipHeight = 88f, IconSize = 60f, Margin = 48f, Gap = 20f;
 
-    /// <param name="hud">the run's texts; the combo sits under the coin count</param>
-    /// <param name="menuDecoration">shown between runs; the balance sits left of the settings button</param>
-    /// <param name="shop">the shop tab's content, where the balance shows in its corner</param>
-    public static void Build(Overlay overlay, Node hud, Node menuDecoration, Node shop, MonetizationManager coins)
+    /// <summary>
+    /// The combo sits under the run's coin count; one balance chip sits left of the start screen's
+    /// settings button (fading out under the tabbed menu like it), the other in the shop tab's corner.
+    /// </summary>
+    public static void Build(Overlay overlay, MenuRefs menus, MonetizationManager coins)
     {
         var kit = new MenuKit(overlay);
-        var combo = overlay.CreateRect("ComboText", hud).Place(Anchor.TopLeft, Anchor.Left, new Vector2(Margin, -170), new Vector2(520, 80));
+        var combo = overlay.CreateRect("ComboText", menus.hud).Place(Anchor.TopLeft, Anchor.Left, new Vector2(Margin, -170), new Vector2(520, 80));
         coins.comboText = combo.node.Add(new UiText { font = TextMetrics.Display, fontSize = 66, color = MenuStyle.Accent, shadow = true, alignment = TextAnchor.MiddleLeft });
         // pops each time the count goes up
         combo.node.Add(new TextPop { fromScale = 1.5f, duration = 0.35 });
         combo.node.SetActive(false);
 
-        coins.coinvalue = BalanceChip(kit, menuDecoration, new Vector2(-Margin - ChipWidth - Gap, -Margin));
-        if (shop != null) coins.coinvalue2 = BalanceChip(kit, shop, Vector2.Zero);
+        var corner = kit.Layer(menus.ui2, "Balance Corner");
+        coins.coinvalue = BalanceChip(kit, corner.node, new Vector2(-Margin - ChipWidth - Gap, -Margin));
+        var chip = coins.coinvalue.node.parent;
+        corner.node.Add(new HideUnderMenu { manager = menus.manager, groups = new[] { chip.Add(new CanvasGroup()) } });
+        coins.coinvalue2 = BalanceChip(kit, menus.panelContent[MenuScreens.ShopTab].node, Vector2.Zero);
     }
 
     /// <summary>A dark pill in a top-right corner with the coin's own face and the balance in gold.</summary>

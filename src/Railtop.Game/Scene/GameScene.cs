@@ -123,7 +123,7 @@ public static class GameScene
         Hud.Build(overlay, menus.hud, flow);
         GameOverScreen.Build(overlay, menus.hud);
         var coins = CoinSetup.Build(scene, managers);
-        CoinHud.Build(overlay, menus.hud, menus.ui2, menus.panelContent[MenuScreens.ShopTab].node, coins);
+        CoinHud.Build(overlay, menus, coins);
         coins.coinSound = sound.CoinCollectSound;
         EndlessManager.instance.coinTotal = () => coins.coins;
         var statsTab = menus.panelContent[MenuScreens.StatsTab];
