@@ -12,6 +12,7 @@ public static class BusyRun
     {
         var store = new MemoryStore();
         store.SetInt("FirstStart", 0);
+        store.SetInt("tutorialIndex", 5); // a returning player: no lessons
         var run = new HeadlessRunner(new GameOptions { store = store, seed = seed });
         run.world.scene.CreateNode("AutoPlayer").Add(new AutoPlayer());
         run.RunUntil(() => SceneManager.instance.currentState == SceneManager.State.trainArrived, 2);

@@ -13,6 +13,8 @@ public static class GameHarness
     {
         store ??= new MemoryStore();
         if (!firstLaunch && !store.HasKey("FirstStart")) store.SetInt("FirstStart", 0);
+        // a returning player has been through the tutorial
+        if (!firstLaunch && !store.HasKey("tutorialIndex")) store.SetInt("tutorialIndex", 5);
         return new HeadlessRunner(new GameOptions { store = store, seed = seed });
     }
 

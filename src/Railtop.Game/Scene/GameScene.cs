@@ -9,6 +9,7 @@ using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Records;
 using Railtop.Game.Scenery;
+using Railtop.Game.Tutorial;
 
 namespace Railtop.Game;
 
@@ -129,5 +130,14 @@ public static class GameScene
         var statsTab = menus.panelContent[MenuScreens.StatsTab];
         managers.Add(new StatManager { statContainerTemplate = new StatisticsPanel(overlay, statsTab).CreateRow });
         Hud.BuildShine(overlay, flow);
+
+        // The first run of a new player is the tutorial: its prompts sit over everything else.
+        var tutorial = managers.Add(new TutorialManager { player = player, npcManager = npcs });
+        TutorialScreens.Build(overlay, tutorial);
+        npcs.tutorialIndex = () => tutorial.tutorialIndex;
+        npcs.activateTutorial = tutorial.ActivateTutorial;
+        flow.onRunEnd += tutorial.OnGameOver;
+        tutorial.onPromptShown = sound.ItemScrollSound;
+        tutorial.onPromptAnswered = sound.TapSound;
     }
 }
