@@ -6,6 +6,7 @@ using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Persistence;
 using Railtop.Game.Records;
+using Railtop.Game.Tutorial;
 
 namespace Railtop.Game.Coins;
 
@@ -24,8 +25,6 @@ public sealed partial class MonetizationManager : Behaviour
     public const float FullScale = 0.07f;
     /// <summary>Scale gained or lost per second while a coin appears or vanishes.</summary>
     public const float ScaleRate = 1f / 3f;
-    /// <summary>The tutorial's stage once it is over and a run has ended since.</summary>
-    public const int TutorialDone = 5;
     public const string ComboPrefix = "CC x ";
 
     public static MonetizationManager instance;
@@ -43,8 +42,8 @@ public sealed partial class MonetizationManager : Behaviour
     public Action coinSound = static () => { };
     /// <summary>The missions hear of every coin of an endless run, with its amount.</summary>
     public Action<int> onCoinCollected = static _ => { };
-    /// <summary>The tutorial's progress; with no tutorial every player has finished it.</summary>
-    public Func<int> tutorialIndex = static () => TutorialDone;
+    /// <summary>The tutorial's progress; coins wait until it is over and a run has ended since.</summary>
+    public Func<int> tutorialIndex = static () => TutorialManager.FinishedAndRunEnded;
 
     // labels are rebuilt only when their value changes
     private int _shownBalance = int.MinValue, _shownCombo = int.MinValue;
@@ -177,7 +176,7 @@ public sealed partial class MonetizationManager : Behaviour
     private void UpdateCycle()
     {
         var flow = SceneManager.instance;
-        if (!flow.gameStarted || tutorialIndex() < TutorialDone || !flow.isEndless)
+        if (!flow.gameStarted || tutorialIndex() < TutorialManager.FinishedAndRunEnded || !flow.isEndless)
         {
             HideCoin();
             return;

@@ -127,6 +127,7 @@ public static class GameScene
         CoinHud.Build(overlay, menus, coins);
         coins.coinSound = sound.CoinCollectSound;
         EndlessManager.instance.coinTotal = () => coins.coins;
+        coins.tutorialIndex = static () => TutorialManager.instance.tutorialIndex;
         var statsTab = menus.panelContent[MenuScreens.StatsTab];
         managers.Add(new StatManager { statContainerTemplate = new StatisticsPanel(overlay, statsTab).CreateRow });
         Hud.BuildShine(overlay, flow);

@@ -5,6 +5,7 @@ using Railtop.Game.Coins;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Records;
+using Railtop.Game.Tutorial;
 using State = Railtop.Game.Combat.CharacterManager.State;
 
 namespace Railtop.Game.Tests.Coins;
@@ -176,8 +177,8 @@ public class CoinTests
     }
 
     [Theory]
-    [InlineData(false, MonetizationManager.TutorialDone)] // a belt exam
-    [InlineData(true, 4)]                                  // the tutorial not over yet
+    [InlineData(false, TutorialManager.FinishedAndRunEnded)] // a belt exam
+    [InlineData(true, TutorialManager.Finished)]           // the tutorial not over yet
     public void No_coin_comes_in_an_exam_or_before_the_tutorial_is_over(bool endless, int tutorial)
     {
         var run = AfterFirstKill();
