@@ -103,6 +103,21 @@ public static class ParticlePresets
         blend = BlendMode.Additive, picture = sparklePicture,
     };
 
+    /// <summary>One warm flash that swells and fades where a coin was taken, under its glints.</summary>
+    public static ParticleSettings CoinFlash() => new()
+    {
+        capacity = 2,
+        duration = 0.25f, looping = false, rateOverTime = 0f,
+        bursts = new[] { new ParticleBurst(0f, 1) },
+        lifetime = new(0.22f, 0.22f),
+        speed = new(0f), spread = 0f,
+        size = new(0.9f),
+        colorA = new Color(1f, 0.86f, 0.45f, 0.9f), colorB = new Color(1f, 0.86f, 0.45f, 0.9f),
+        sizeOverLife = LifeCurve.Linear(0.4f, 1.5f),
+        colorOverLife = ColorGradient.FadeOut(Color.white),
+        blend = BlendMode.Additive,
+    };
+
     private static readonly Color RainColor = new(0.78f, 0.84f, 0.92f, 0.32f);
     private const float RainDirection = -102f;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Railtop.Engine;
 using Railtop.Engine.Particles;
 using Railtop.Engine.Skeletons;
+using Railtop.Game.Coins;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Records;
@@ -177,8 +178,18 @@ public sealed class CharacterManager : Behaviour
         ChangeState(State.Running);
     }
 
-    /// <summary>Coins come with their own manager; until then an empty strike is always a miss.</summary>
-    private bool TryTargetCoin(Vector3 here) => false;
+    /// <summary>An empty strike ends on a live coin lying short of the threat point on its side.</summary>
+    private bool TryTargetCoin(Vector3 here)
+    {
+        var coins = MonetizationManager.instance;
+        if (coins == null || !coins.coinSpawned) return false;
+        float threat = GetThreatXPos(side), coinX = coins.coinObject.position.X;
+        float d = coins.coinSide == 1 ? threat - coinX : coinX - threat;
+        if (d <= 0f) return false;
+        willHit = true;
+        runTargetPos = new Vector2(coinX, here.Y);
+        return true;
+    }
 
     public void ChangeState(State newState)
     {

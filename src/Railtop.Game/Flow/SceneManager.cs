@@ -3,6 +3,7 @@ using Railtop.Engine;
 using Railtop.Engine.Physics;
 using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
+using Railtop.Game.Coins;
 using Railtop.Game.Combat;
 using Railtop.Game.Items;
 using Railtop.Game.Persistence;
@@ -139,6 +140,7 @@ public sealed class SceneManager : Behaviour
         isEndless = !isBeltExamReady;
         Log.Info(isEndless ? "Run started: endless" : "Run started: belt exam");
         ChangeState(State.gameStarted);
+        MonetizationManager.instance.OnGameStart();
         onRunStart();
         npcManager.OnGameStart();
         GameOverScreen.instance.Close();
@@ -172,6 +174,7 @@ public sealed class SceneManager : Behaviour
         chaserObject.Attach(playerObject, Vector3.Zero);
         npcManager.OnGameOver();
         if (isEndless) EndlessManager.instance.OnGameOver();
+        MonetizationManager.instance.OnGameOver();
         GameOverScreen.instance.Open();
         StatManager.instance.UpdateStats();
         if (ambientLight != null) Prefs.store.SetFloat(StoredKeys.AmbientTime, ambientLight.t);
