@@ -133,6 +133,7 @@ public static class GameScene
         gameOver.picture.landed = sound.ItemScrollSound;
         var coins = CoinSetup.Build(scene, managers);
         CoinHud.Build(overlay, menus, coins);
+        CoinPointer.Build(overlay, menus.hud, coins);
         coins.coinSound = sound.CoinCollectSound;
         EndlessManager.instance.coinTotal = () => coins.coins;
         coins.tutorialIndex = static () => TutorialManager.instance.tutorialIndex;
