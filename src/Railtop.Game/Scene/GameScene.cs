@@ -7,6 +7,7 @@ using Railtop.Game.Coins;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
+using Railtop.Game.Items.Menu;
 using Railtop.Game.Records;
 using Railtop.Game.Scenery;
 using Railtop.Game.Tutorial;
@@ -141,6 +142,15 @@ public static class GameScene
         var statsTab = menus.panelContent[MenuScreens.StatsTab];
         managers.Add(new StatManager { statContainerTemplate = new StatisticsPanel(overlay, statsTab).CreateRow });
         Hud.BuildShine(overlay, flow);
+
+        // The shop: every weapon or hat on a strip, tried on by the fighter standing behind it.
+        var itemMenu = managers.Add(new ItemMenu
+        {
+            items = items, flow = flow, npcs = npcs, player = player, coins = coins,
+            scrollSound = sound.ItemScrollSound, boughtSound = sound.GotItemItemSound,
+        });
+        ItemMenuScreen.Build(overlay, itemMenu);
+        menus.manager.run.openShop = itemMenu.OpenItemMenu;
 
         // The first run of a new player is the tutorial: its prompts sit over everything else.
         var tutorial = managers.Add(new TutorialManager { player = player, npcManager = npcs });

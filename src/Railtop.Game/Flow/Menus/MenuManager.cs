@@ -81,6 +81,19 @@ public sealed class MenuManager : Behaviour
         run.mainButtonEnable();
     }
 
+    /// <summary>The shop shows the fighter, so the tabbed menu makes way for it.</summary>
+    public void OpenShop()
+    {
+        if (run.openShop == null)
+        {
+            Open();
+            ChangePanel(MenuScreens.ShopTab);
+            return;
+        }
+        Close();
+        run.openShop();
+    }
+
     public void ChangePanel(int panelId)
     {
         if (panelId < 0 || panelId >= panels.Length || panels[panelId] == null) return;

@@ -15,6 +15,8 @@ public sealed class RunLinks
     public Action mainButtonDisable = static () => { };
     /// <summary>Missions overlay: set its fade time (engine seconds) and show every row white.</summary>
     public Action<double> resetMissionFade = static _ => { };
+    /// <summary>Opens the shop's own screen; until one is plugged in, the shop tab stands in.</summary>
+    public Action openShop;
 
     /// <summary>A run is on and the player is fighting: endless, or an exam past its introduction.</summary>
     public bool FightIsLive() => gameStarted() && (isEndless() || examIntroCompleted());

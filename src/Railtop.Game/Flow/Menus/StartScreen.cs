@@ -52,7 +52,7 @@ internal static class StartScreen
         Shortcut(kit, bar.node, manager, "MISSIONS", MenuScreens.MissionsTab, Anchor.BottomLeft, new Vector2(64, 84));
         Shortcut(kit, bar.node, manager, "STATS", MenuScreens.StatsTab, Anchor.BottomLeft, new Vector2(64 + 264, 84));
         Shortcut(kit, bar.node, manager, "RANKS", MenuScreens.LeaderboardTab, Anchor.BottomRight, new Vector2(-64 - 264, 84));
-        Shortcut(kit, bar.node, manager, "SHOP", MenuScreens.ShopTab, Anchor.BottomRight, new Vector2(-64, 84));
+        kit.Button(bar.node, "SHOP", "SHOP", ButtonLook.Chip, Anchor.BottomRight, new Vector2(-64, 84), new Vector2(240, 92), manager.OpenShop);
 
         var corner = kit.Button(screen.node, "Settings Button", "SETTINGS", ButtonLook.Chip, Anchor.TopRight,
             new Vector2(-48, -48), new Vector2(250, 88), () => OpenOn(manager, MenuScreens.SettingsTab));
