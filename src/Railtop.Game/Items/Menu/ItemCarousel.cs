@@ -52,8 +52,9 @@ public sealed class ItemCarousel
     /// <summary>A card past the right end goes round to the left end.</summary>
     public void UpdateLastScrollItems()
     {
+        if (count == 0) return;
         float reach = Reach;
-        for (int guard = count; guard > 0 && PositionOf(linkedScrollItems.Last.Value) > reach; guard--)
+        for (int guard = MovesFor(linkedScrollItems.Last.Value); guard > 0 && PositionOf(linkedScrollItems.Last.Value) > reach; guard--)
         {
             var last = linkedScrollItems.Last;
             last.Value.x = linkedScrollItems.First.Value.x - pitch;
@@ -65,8 +66,9 @@ public sealed class ItemCarousel
     /// <summary>A card past the left end goes round to the right end.</summary>
     public void UpdateFirstScrollItems()
     {
+        if (count == 0) return;
         float reach = Reach;
-        for (int guard = count; guard > 0 && PositionOf(linkedScrollItems.First.Value) < -reach; guard--)
+        for (int guard = MovesFor(linkedScrollItems.First.Value); guard > 0 && PositionOf(linkedScrollItems.First.Value) < -reach; guard--)
         {
             var first = linkedScrollItems.First;
             first.Value.x = linkedScrollItems.Last.Value.x + pitch;
@@ -84,6 +86,11 @@ public sealed class ItemCarousel
         int i = (first.index + steps) % count;
         return i < 0 ? i + count : i;
     }
+
+    /// <summary>Enough moves to bring even a far-flung strip back, and never endless.</summary>
+    private int MovesFor(ScrollItem end) => count + (int)MathF.Min(MathF.Abs(PositionOf(end)) / pitch, MaxMoves);
+
+    private const float MaxMoves = 100_000f;
 
     /// <summary>Half the strip: one card short of it, so a card never needs to sit at both ends at once.</summary>
     private float Reach => count * pitch * 0.5f;
