@@ -51,9 +51,9 @@ public static class ItemMenuScreen
             Anchor.TopRight, new Vector2(0, -150), new Vector2(620, 56), shadow: true);
 
         menu.continueButton = kit.Button(offer.node, "Equip", "EQUIP", ButtonLook.Primary, Anchor.BottomRight,
-            new Vector2(0, 40), new Vector2(380, 120), menu.CloseItemMenu);
+            new Vector2(0, 40), new Vector2(360, 120), menu.CloseItemMenu);
         menu.buyButton = kit.Button(offer.node, "Buy", null, ButtonLook.Primary, Anchor.BottomRight,
-            new Vector2(0, 40), new Vector2(380, 120), menu.BuyButtonPressed);
+            new Vector2(0, 40), new Vector2(360, 120), menu.BuyButtonPressed);
         kit.Label(menu.buyButton.node, "Buy Label", "BUY", TextMetrics.Display, 66, MenuStyle.TextOnAccent, TextAnchor.MiddleLeft,
             Anchor.Left, new Vector2(40, 0), new Vector2(160, 100));
         kit.Box(menu.buyButton.node, "Coin", Anchor.Right, new Vector2(-150, 0), new Vector2(56, 56))
@@ -73,6 +73,7 @@ public static class ItemMenuScreen
         view.clipsChildren = true;
         MenuKit.Fill(view, Color.clear, catchesTouches: true);
         menu.drag = view.node.Add(new CarouselDrag());
+        view.node.Add(new SideTapStepper { drag = menu.drag, active = () => menu.items.itemMenuOpen });
 
         var items = menu.items;
         var weapons = new ItemCarousel(Pitch);

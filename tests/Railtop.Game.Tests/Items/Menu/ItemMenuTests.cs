@@ -75,6 +75,19 @@ public class ItemMenuTests
     }
 
     [Fact]
+    public void A_tap_on_either_half_steps_the_strip_that_way()
+    {
+        var run = InShop();
+        int last = Items.weaponsById.Count - 1;
+        run.Tap(1);
+        Assert.True(run.RunUntil(() => Menu.scrollLastIndex == 1, 2));
+        run.Tap(-1);
+        run.RunFrames(2);
+        run.Tap(-1);
+        Assert.True(run.RunUntil(() => Menu.scrollLastIndex == last, 2), "two steps left of the second card is the last");
+    }
+
+    [Fact]
     public void Closing_on_a_weapon_not_owned_puts_back_what_was_worn_and_stores_it()
     {
         var store = new MemoryStore();
