@@ -151,6 +151,7 @@ public static class GameScene
         });
         ItemMenuScreen.Build(overlay, itemMenu);
         menus.manager.run.openShop = itemMenu.OpenItemMenu;
+        managers.Add(new ScoreDisplayFade { scoreCanvas = menus.hud.Add(new CanvasGroup()), items = items, flow = flow });
 
         // The first run of a new player is the tutorial: its prompts sit over everything else.
         var tutorial = managers.Add(new TutorialManager { player = player, npcManager = npcs });

@@ -178,6 +178,28 @@ public class ItemMenuTests
     }
 
     [Fact]
+    public void After_a_run_the_score_card_steps_aside_for_the_shop_and_comes_back()
+    {
+        var run = GameHarness.InRun();
+        SceneManager.instance.GameOver(true);
+        run.RunFrames(2);
+        var score = ScoreDisplay();
+        Assert.True(score.node.activeSelf);
+
+        MenuManager.instance.OpenShop();
+        Assert.True(Items.itemMenuOpen);
+        run.RunSeconds(1.2);
+        Assert.False(score.node.activeSelf);
+
+        Menu.CloseItemMenu();
+        run.RunSeconds(1.2);
+        Assert.True(score.node.activeSelf);
+        Assert.Equal(1f, score.alpha);
+    }
+
+    private static Railtop.Engine.Ui.CanvasGroup ScoreDisplay() => Menu.node.Get<ScoreDisplayFade>().scoreCanvas;
+
+    [Fact]
     public void The_shop_does_not_open_over_a_live_run()
     {
         var run = GameHarness.InRun();
