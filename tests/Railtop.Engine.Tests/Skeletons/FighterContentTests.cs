@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railtop.Engine.Skeletons;
 
 namespace Railtop.Engine.Tests.Skeletons;
@@ -25,12 +26,58 @@ public class FighterContentTests
     }
 
     [Theory]
-    [InlineData("Sword2hAttack3", "FistAttack3")]
-    [InlineData("DaggerIdle", "FistIdle")]
+    [InlineData("Sword2hFatality", "FistFatality")]
+    [InlineData("DaggerFatalityGotHit", "FistFatalityGotHit")]
     [InlineData("SpearFatalityGotHit", "FistFatalityGotHit")]
-    public void WeaponClassesWithoutTheirOwnAnimationsBorrowTheFistOnes(string asked, string played)
+    public void WeaponClassesBorrowTheFistFinishingMoves(string asked, string played)
     {
         Assert.Same(SkeletonFixtures.Fighter.FindAnimation(played), SkeletonFixtures.Fighter.FindAnimation(asked));
+    }
+
+    public static readonly TheoryData<string> WeaponClasses = new() { "Dagger", "Axe", "Spear", "Sword1h", "Sword2h" };
+
+    [Theory]
+    [MemberData(nameof(WeaponClasses))]
+    public void EveryWeaponClassHasItsOwnIdleAndStrikes(string weaponClass)
+    {
+        var data = SkeletonFixtures.Fighter;
+        var idle = data.FindAnimation(weaponClass + "Idle");
+        Assert.Equal(weaponClass + "Idle", idle?.name);
+        Assert.InRange(idle.duration, 0.8f, 2.5f);
+        for (int step = 0; step < 4; step++)
+        {
+            string name = weaponClass + "Attack" + step;
+            var strike = data.FindAnimation(name);
+            var fist = data.FindAnimation("FistAttack" + step);
+            Assert.Equal(name, strike?.name);
+            // the dash lands its blow after 0.1 s and the next tap may cut in then: a strike as long as the fist's keeps that rhythm
+            Assert.InRange(strike.duration, fist.duration * 0.8f, fist.duration * 1.25f);
+            Assert.Equal(fist.events.Select(e => (e.name, e.intValue, e.floatValue)), strike.events.Select(e => (e.name, e.intValue, e.floatValue)));
+            for (int i = 0; i < fist.events.Length; i++) Assert.InRange(strike.events[i].time, fist.events[i].time - 0.03f, fist.events[i].time + 0.03f);
+            Assert.True(data.GetMix("FistIdle", name) < 0.05f, name + " cuts in quickly");
+            Assert.Equal(data.GetMix("FistAttack" + step, "FistIdle"), data.GetMix(name, weaponClass + "Idle"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WeaponClasses))]
+    public void EveryStrikeSettlesIntoItsClassIdle(string weaponClass)
+    {
+        var settled = new AnimationState(new Skeleton(SkeletonFixtures.Fighter));
+        var idle = new AnimationState(new Skeleton(SkeletonFixtures.Fighter));
+        SkeletonFixtures.Pose(idle, weaponClass + "Idle", 0f, loop: true);
+        for (int step = 0; step < 4; step++)
+        {
+            var strike = SkeletonFixtures.Fighter.FindAnimation(weaponClass + "Attack" + step);
+            SkeletonFixtures.Pose(settled, strike.name, strike.duration);
+            for (int b = 0; b < idle.skeleton.bones.Length; b++)
+            {
+                Bone end = settled.skeleton.bones[b], rest = idle.skeleton.bones[b];
+                Assert.InRange(Vector2.Distance(end.worldPosition, rest.worldPosition), 0f, 0.005f);
+                float turn = MathF.Abs(((end.rotation - rest.rotation) % 360f + 540f) % 360f - 180f);
+                Assert.True(turn < 0.5f, strike.name + " ends with " + end.name + " off the idle by " + turn + " degrees");
+            }
+        }
     }
 
     [Fact]
@@ -66,6 +113,11 @@ public class FighterContentTests
     [InlineData("FistAttack2")]
     [InlineData("FistAttack3")]
     [InlineData("FistIdle")]
+    [InlineData("DaggerIdle")]
+    [InlineData("AxeIdle")]
+    [InlineData("SpearIdle")]
+    [InlineData("Sword1hIdle")]
+    [InlineData("Sword2hIdle")]
     public void EveryStrikeStartsAsAFullHeightFigureStandingOnTheRoof(string animation)
     {
         var state = new AnimationState(new Skeleton(SkeletonFixtures.Fighter));
