@@ -45,6 +45,8 @@ public sealed class ItemMenu : Behaviour
     /// <summary>Hands over a bought item (type 1 weapon, 2 hat, and its id); the reward screen plugs in here.</summary>
     public Action<int, string> gotItem;
 
+    private const string PriceText = "100";
+
     private int _shownCountIndex = -1;
     private MenuStrip _shownCountStrip;
 
@@ -53,6 +55,15 @@ public sealed class ItemMenu : Behaviour
     public MenuStrip currentStrip => scrollerType == Hats ? hatStrip : weaponStrip;
 
     protected override void Awake() => instance = this;
+
+    protected override void OnEnable() => HostKeys.PauseRequested += OnPauseKey;
+    protected override void OnDisable() => HostKeys.PauseRequested -= OnPauseKey;
+
+    /// <summary>Esc leaves the shop as the close button does; a scene left behind by an earlier one stays out of it.</summary>
+    private void OnPauseKey()
+    {
+        if (instance == this) CloseItemMenu();
+    }
 
     public void ToggleItemMenu()
     {
@@ -226,8 +237,6 @@ public sealed class ItemMenu : Behaviour
                 break;
         }
     }
-
-    private const string PriceText = "100";
 
     private void HideActions()
     {

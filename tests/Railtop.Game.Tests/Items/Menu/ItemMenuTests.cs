@@ -1,3 +1,4 @@
+using Railtop.Engine;
 using Railtop.Engine.Storage;
 using Railtop.Game.Coins;
 using Railtop.Game.Combat;
@@ -56,6 +57,10 @@ public class ItemMenuTests
 
         run.RunSeconds(2.5);
         Assert.Equal(1f, Menu.itemsMenuCanvas.alpha);
+
+        HostKeys.RequestPause();
+        Assert.False(Items.itemMenuOpen, "Esc leaves the shop");
+        Assert.False(MenuManager.instance.isPaused);
     }
 
     [Fact]
