@@ -147,10 +147,22 @@ public static class GameScene
         var itemMenu = managers.Add(new ItemMenu
         {
             items = items, flow = flow, npcs = npcs, player = player, coins = coins,
-            scrollSound = sound.ItemScrollSound, boughtSound = sound.GotItemItemSound,
+            scrollSound = sound.ItemScrollSound,
         });
         ItemMenuScreen.Build(overlay, itemMenu);
         menus.manager.run.openShop = itemMenu.OpenItemMenu;
+        var box = scene.CreateNode("DroppingItem");
+        box.Add(new SpriteRenderer { sortingOrder = 40 });
+        itemMenu.reward = managers.Add(new ItemReward
+        {
+            items = items, flow = flow, npcs = npcs, player = player, menu = itemMenu,
+            panel = RewardPanel.Build(overlay, () => ItemReward.instance.CloseGotItem()),
+            droppingItem = box.Add(new FallingBox { sprite = box.Get<SpriteRenderer>(), fighter = player.node }),
+            itemSound = sound.GotItemItemSound, beltSound = sound.GotItemBeltSound, coinSound = sound.GotItemCoinSound,
+            caughtBurst = coins.coinEffect.Play,
+            notificationsOn = () => menus.notificationsToggle.isOn, switchNotificationsOn = menus.notificationsToggle.OnToggle,
+        });
+        box.SetActive(false);
         managers.Add(new ScoreDisplayFade { scoreCanvas = menus.hud.Add(new CanvasGroup()), items = items, flow = flow });
 
         // The first run of a new player is the tutorial: its prompts sit over everything else.

@@ -8,7 +8,7 @@ namespace Railtop.Game.Items.Menu;
 /// <summary>A card's face: the item's picture and name and a badge telling owned, locked or its price.</summary>
 public sealed class ItemCard
 {
-    public const float Width = 210f, Height = 250f, SelectedScale = 1.14f, PopScale = 1.35f;
+    public const float Width = 210f, Height = 250f, SelectedScale = 1.14f;
     public static readonly Color OwnedColor = new(0.55f, 0.95f, 0.55f), LockedColor = new(0.75f, 0.75f, 0.8f),
         LockedFace = new(0.02f, 0.02f, 0.03f, 0.88f), LockedPicture = new(0.35f, 0.35f, 0.4f);
 
@@ -19,7 +19,7 @@ public sealed class ItemCard
     private float _scale = 1f;
     private ItemStanding _shown = (ItemStanding)(-1);
 
-    /// <summary>Moves the card to its place and eases it toward its size; a bought card pops first.</summary>
+    /// <summary>Moves the card to its place and eases it toward its size.</summary>
     public void Place(float x, bool selected, float dt)
     {
         rect.anchoredPosition = new Vector2(x, 0);
@@ -27,8 +27,6 @@ public sealed class ItemCard
         _scale += (target - _scale) * Easing.Approach(14f, dt);
         rect.node.localScale = new Vector3(_scale, _scale, 1f);
     }
-
-    public void Pop() => _scale = PopScale;
 
     /// <summary>The badge text changes only when the standing does.</summary>
     public void ShowStanding(ItemStanding standing, string lockedBelt)

@@ -40,17 +40,15 @@ public sealed class ItemMenu : Behaviour
     public int scrollLastIndex = NoneSelected;
     public string currentIapId;
 
+    /// <summary>A bought item arrives through the reward screen, like any prize.</summary>
+    public ItemReward reward;
+
     public Action scrollSound = static () => { };
-    public Action boughtSound = static () => { };
-    /// <summary>Hands over a bought item (type 1 weapon, 2 hat, and its id); the reward screen plugs in here.</summary>
-    public Action<int, string> gotItem;
 
     private const string PriceText = "100";
 
     private int _shownCountIndex = -1;
     private MenuStrip _shownCountStrip;
-
-    public ItemMenu() => gotItem = GrantAtOnce;
 
     public MenuStrip currentStrip => scrollerType == Hats ? hatStrip : weaponStrip;
 
@@ -148,30 +146,7 @@ public sealed class ItemMenu : Behaviour
     {
         if (coins.coins < Price || string.IsNullOrEmpty(currentIapId)) return;
         coins.GetCoins(-Price, true);
-        gotItem(items.weaponsById.ContainsKey(currentIapId) ? Weapons : Hats, currentIapId);
-    }
-
-    /// <summary>Until the reward screen takes purchases over: the item is owned, worn and stored on the spot.</summary>
-    public void GrantAtOnce(int type, string id)
-    {
-        Item item = type == Weapons
-            ? items.weaponsById.GetValueOrDefault(id)
-            : items.hatsById.GetValueOrDefault(id);
-        if (item == null) return;
-        if (!item.IsOwned()) item.Own();
-        if (item is Weapon weapon) items.currentWeapon = weapon;
-        else items.currentHat = (Hat)item;
-        items.EquipCurrentWeapon(true);
-        items.EquipCurrentHat(true);
-        items.previousWeapon = items.currentWeapon;
-        items.previousHat = items.currentHat;
-        boughtSound();
-        coins.coinEffect?.Play(player.node.position + new Vector3(0, 1.1f, -0.3f));
-        var shown = SelectedCard();
-        if (shown == null || shown.item != item) return;
-        shown.card.ShowStanding(ItemStanding.Owned, "");
-        shown.card.Pop();
-        ShowOffer(shown);
+        reward.GotItem(items.weaponsById.ContainsKey(currentIapId) ? Weapons : Hats, currentIapId, false, false);
     }
 
     protected override void Update()

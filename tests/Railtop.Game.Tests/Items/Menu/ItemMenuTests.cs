@@ -16,8 +16,7 @@ public class ItemMenuTests
     /// <summary>The menu of a second launch with the shop opened from it.</summary>
     private static HeadlessRunner InShop(MemoryStore store = null)
     {
-        var run = GameHarness.Launch(store: store);
-        Assert.True(run.RunUntil(() => SceneManager.instance.currentState == SceneManager.State.trainArrived, 2));
+        var run = ShopHarness.AtMenu(store);
         MenuManager.instance.OpenShop();
         run.RunFrames(2);
         return run;
@@ -129,14 +128,19 @@ public class ItemMenuTests
         Menu.BuyButtonPressed();
         Assert.Equal(bought ? 0 : balance, MonetizationManager.instance.coins);
         Assert.Equal(bought, weapon.IsOwned());
+        Assert.Equal(!bought, Items.itemMenuOpen);
         if (!bought) return;
         Assert.Equal(0, store.GetInt("coins", -1));
         Assert.Equal(1, store.GetInt("is" + weapon.id + "Owned", 0));
-        Assert.Equal(weapon.id, store.GetString("currentWeapon", ""));
-        Assert.True(Menu.continueButton.node.activeSelf);
-        Assert.False(Menu.buyButton.node.activeSelf);
 
-        Menu.CloseItemMenu();
+        // the purchase arrives like any prize: it drops, he catches it, and then it is worn and stored
+        Assert.True(SceneManager.instance.gettingItem);
+        Assert.True(run.RunUntil(() => Items.gotItemOpen, 2));
+        Assert.Equal(ItemReward.New, ItemReward.instance.panel.markText.text);
+        Assert.Same(weapon, Items.currentWeapon);
+        Assert.Equal(weapon.id, store.GetString("currentWeapon", ""));
+        ItemReward.instance.CloseGotItem();
+        Assert.False(SceneManager.instance.gettingItem);
         Assert.Same(weapon, Items.currentWeapon);
     }
 
