@@ -30,7 +30,7 @@ public sealed class RewardPanel
         panel.youEarnedText = kit.Label(burst.node, "Heading", "", TextMetrics.Display, 64, MenuStyle.TextSoft, TextAnchor.MiddleCenter,
             Anchor.Center, new Vector2(0, 330), new Vector2(1200, 80), shadow: true);
         var picture = kit.Box(burst.node, "Prize", Anchor.Center, new Vector2(0, 40), new Vector2(340, 340));
-        panel.prizeImage = picture.node.Add(new UiImage { shape = ImageShape.Picture, preserveAspect = true, raycastTarget = false });
+        panel.prizeImage = picture.node.Add(new UiImage { shape = ImageShape.Picture, preserveAspect = true, raycastTarget = false, shadowSize = 30f, shadowColor = MenuStyle.Accent.WithAlpha(0.06f), shadowOffset = Vector2.Zero });
         var belt = kit.Box(burst.node, "Belt", Anchor.Center, new Vector2(0, 40), new Vector2(380, 70));
         panel.beltImage = belt.node.Add(new UiImage { shape = ImageShape.Rounded, cornerRadius = 12f, raycastTarget = false, shadowSize = 16f });
         var stripe = kit.Box(belt.node, "Stripe", Anchor.Center, Vector2.Zero, new Vector2(380, 18));
