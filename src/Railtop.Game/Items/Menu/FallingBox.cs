@@ -10,7 +10,7 @@ public sealed class FallingBox : Behaviour
     public const double FallSeconds = 0.45;
     // low enough that the close-up camera sees most of the fall
     public const float DropHeight = 2.4f;
-    public static readonly Vector3 HandsOffset = new(0.35f, 1.25f, -0.05f);
+    public static readonly Vector3 HandsOffset = new(0.05f, 2.05f, -0.05f);
 
     public SpriteRenderer sprite;
     public Node fighter;
