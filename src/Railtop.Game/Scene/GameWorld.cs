@@ -1,4 +1,5 @@
 using Railtop.Engine;
+using Railtop.Engine.Net;
 using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 
@@ -11,6 +12,8 @@ public sealed class GameOptions
     public int? seed;
     /// <summary>The built-in player fights by itself.</summary>
     public bool autoplay;
+    /// <summary>GETs to the leaderboard and the remote settings; offline unless the host gives a real client.</summary>
+    public IHttpGet http = OfflineHttp.Instance;
 }
 
 /// <summary>
