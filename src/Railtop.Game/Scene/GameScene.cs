@@ -8,6 +8,7 @@ using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Items.Menu;
+using Railtop.Game.Leaderboard;
 using Railtop.Game.Records;
 using Railtop.Game.Scenery;
 using Railtop.Game.Tutorial;
@@ -17,7 +18,7 @@ namespace Railtop.Game;
 /// <summary>Builds the one scene: every manager and every reference between them is wired here.</summary>
 public static class GameScene
 {
-    public static void Build(Scene scene, Overlay overlay)
+    public static void Build(Scene scene, Overlay overlay, GameOptions options = null)
     {
         InputManager.ClearSubscribers();
         UiButton.ClearAnyClick();
@@ -173,5 +174,21 @@ public static class GameScene
         flow.onRunEnd += tutorial.OnGameOver;
         tutorial.onPromptShown = sound.ItemScrollSound;
         tutorial.onPromptAnswered = sound.TapSound;
+
+        BuildLeaderboard(overlay, managers, options ?? new GameOptions(), flow, menus);
+    }
+
+    private static void BuildLeaderboard(Overlay overlay, Node managers, GameOptions options, SceneManager flow, MenuRefs menus)
+    {
+        var board = managers.Add(new LeaderboardsManager
+        {
+            http = options.http,
+            baseAddress = LeaderboardsManager.TrimAddress(options.leaderboardAddress),
+            deviceId = options.deviceId.id,
+            gameStarted = () => flow.gameStarted,
+            mainMenuBlurs = () => menus.manager.isOpen || menus.manager.blurEnabled,
+        });
+        LeaderboardScreen.Build(overlay, board);
+        menus.manager.run.openLeaderboard = board.Open;
     }
 }

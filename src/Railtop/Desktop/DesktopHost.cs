@@ -3,6 +3,8 @@ using Raylib_cs;
 using Railtop.Desktop.Controls;
 using Railtop.Desktop.Drawing;
 using Railtop.Engine;
+using Railtop.Engine.Net;
+using Railtop.Engine.Platform;
 using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game;
@@ -39,7 +41,12 @@ public static class DesktopHost
             using var store = DataFolder.CreateStore(folder);
             Prefs.store = store;
             if (options.resetData) PrefsReset.ResetAll();
-            var game = GameWorld.Start(new GameOptions { store = store, seed = options.seed, autoplay = options.autoplay });
+            using var http = new HttpGetClient(TimeSpan.FromSeconds(5));
+            var game = GameWorld.Start(new GameOptions
+            {
+                store = store, seed = options.seed, autoplay = options.autoplay,
+                http = http, leaderboardAddress = options.leaderboard, deviceId = new MachineDeviceId(folder),
+            });
             var services = new List<IFrameService> { new Audio.AudioService() };
             RunFrames(options, window, game, renderer, services);
             foreach (var service in services) service.Dispose();

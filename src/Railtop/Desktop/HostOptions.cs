@@ -28,4 +28,6 @@ public sealed class HostOptions
     public bool fullscreen;
     public bool resetData;
     public bool autoplay;
+    /// <summary>Scheme and host of the leaderboard server; empty plays offline.</summary>
+    public string leaderboard = Game.Leaderboard.LeaderboardsManager.DefaultAddress;
 }

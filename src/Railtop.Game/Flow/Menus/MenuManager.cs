@@ -94,6 +94,13 @@ public sealed class MenuManager : Behaviour
         run.openShop();
     }
 
+    /// <summary>The rankings open over the menu, which stays behind them on their tab.</summary>
+    public void OpenRankings()
+    {
+        ChangePanel(MenuScreens.LeaderboardTab);
+        run.openLeaderboard();
+    }
+
     public void ChangePanel(int panelId)
     {
         if (panelId < 0 || panelId >= panels.Length || panels[panelId] == null) return;

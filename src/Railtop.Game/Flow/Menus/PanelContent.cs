@@ -66,7 +66,16 @@ internal static class PanelContent
     {
         Placeholder(kit, bodies[MenuScreens.MissionsTab], "Your belt missions will appear here.");
         Placeholder(kit, bodies[MenuScreens.ShopTab], "The shop opens soon.");
-        Placeholder(kit, bodies[MenuScreens.LeaderboardTab], "Rankings load when you are online.");
+    }
+
+    /// <summary>The rankings have their own screen; this card opens it again after it was closed.</summary>
+    public static void Rankings(MenuKit kit, UiRect body, MenuManager manager)
+    {
+        var card = kit.Box(body.node, "Rankings", Anchor.Center, Vector2.Zero, new Vector2(900, 260));
+        MenuKit.Rounded(card, MenuStyle.Row, MenuStyle.Row, 30f);
+        kit.Label(card.node, "Caption", "Scores, coin combos and belts of every fighter online.", TextMetrics.Body, 32, MenuStyle.TextSoft,
+            TextAnchor.MiddleCenter, Anchor.Top, new Vector2(0, -40), new Vector2(860, 50));
+        kit.Button(card.node, "Show", "SHOW RANKINGS", ButtonLook.Primary, Anchor.Bottom, new Vector2(0, 40), new Vector2(440, 100), manager.OpenRankings);
     }
 
     private static void Placeholder(MenuKit kit, UiRect body, string message)
