@@ -129,8 +129,11 @@ public sealed partial class MissionManager : Behaviour
             Prefs.store.DeleteKey(StoredKeys.MissionValues);
             return;
         }
-        missionTypes = new int[missions.Length];
-        missionValues = new int[missions.Length];
+        if (missionTypes.Length != missions.Length)
+        {
+            missionTypes = new int[missions.Length];
+            missionValues = new int[missions.Length];
+        }
         for (int i = 0; i < missions.Length; i++)
         {
             var m = missions[i];
