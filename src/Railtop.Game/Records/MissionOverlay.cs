@@ -64,6 +64,7 @@ public static class MissionOverlay
         line.node.Add(new UiImage { shape = ImageShape.Rounded, cornerRadius = 2.5f, color = Color.white, raycastTarget = false });
         line.node.SetActive(false);
         missions.missionLines[i] = line;
+        row.node.Add(new CompletionPop { line = line.node });
     }
 
     /// <summary>The whole row takes the tap while paused; its chip on the right says what a skip costs.</summary>
@@ -126,6 +127,27 @@ public sealed class SkipChip : Behaviour
         label.color = weapon ? MenuStyle.Text : MenuStyle.TextOnAccent;
         label.node.Get<UiRect>().anchoredPosition = new Vector2(weapon ? 0 : 18, 0);
         coin.SetActive(!weapon);
+    }
+}
+
+/// <summary>A row swells and settles the moment its strike-through appears.</summary>
+public sealed class CompletionPop : Behaviour
+{
+    public const double Seconds = 0.45;
+    public const float Swell = 0.12f;
+
+    public Node line;
+    private bool _struck;
+    private double _struckAt = double.NegativeInfinity;
+
+    protected override void Update()
+    {
+        bool struck = line.activeSelf;
+        if (struck && !_struck) _struckAt = Time.unscaledTime;
+        _struck = struck;
+        float t = (float)Math.Clamp((Time.unscaledTime - _struckAt) / Seconds, 0, 1);
+        float s = 1f + Swell * (1f - Easing.Evaluate(Ease.OutBack, t));
+        if (node.localScale.X != s) node.localScale = new Vector3(s, s, 1f);
     }
 }
 

@@ -214,6 +214,15 @@ public class MissionTests
         Assert.False(heading.node.activeSelf);
         run.RunSeconds(0.7);
         Assert.True(heading.node.activeSelf);
+        // over the fight the rows let taps through to the fighter
+        var attacks = new List<int>();
+        AttackAction record = attacks.Add;
+        InputManager.OnAttackPressed += record;
+        var rowAt = Missions.missionTexts[0].node.Get<Engine.Ui.UiRect>().rect.center;
+        run.TouchAt(rowAt.X + 200, rowAt.Y);
+        run.Step();
+        InputManager.OnAttackPressed -= record;
+        Assert.Equal(new[] { 1 }, attacks);
         run.RunSeconds(7.0);
         Assert.True(heading.alpha >= 1f);
         run.RunSeconds(1.0);
