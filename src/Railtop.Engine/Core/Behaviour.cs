@@ -41,6 +41,13 @@ public abstract class Behaviour
 
     internal void RefreshListing() => _scene?.Relist(this);
 
+    /// <summary>Runs right after other every frame: a pose that follows its controller's decision of the same frame.</summary>
+    public void UpdateAfter(Behaviour other)
+    {
+        if (other == null || other._scene != _scene || _scene == null) return;
+        _scene.MoveAfter(this, other);
+    }
+
     internal void HandleActivation(bool nowActive)
     {
         if (!awoken)

@@ -31,17 +31,31 @@ public sealed class Scene
         return current;
     }
 
+    /// <summary>Room between two behaviours made one after the other, for those moved in between.</summary>
+    private const long OrderSpacing = 16;
+
     internal void Register(Behaviour b)
     {
-        b.order = _created++;
+        b.order = _created;
+        _created += OrderSpacing;
         if (b.node.activeInHierarchy && b.enabled) b.HandleActivation(true);
         Relist(b);
     }
 
-    /// <summary>Keeps a behaviour's place in the live lists in step with its active and enabled state.</summary>
-    internal void Relist(Behaviour b)
+    /// <summary>From now on b runs right after other in every per-frame call, wherever it was made.</summary>
+    internal void MoveAfter(Behaviour b, Behaviour other)
     {
-        bool live = b.isActiveAndEnabled;
+        bool wasListed = b.listed;
+        if (wasListed) Relist(b, false);
+        b.order = other.order + 1;
+        if (wasListed) Relist(b, true);
+    }
+
+    /// <summary>Keeps a behaviour's place in the live lists in step with its active and enabled state.</summary>
+    internal void Relist(Behaviour b) => Relist(b, b.isActiveAndEnabled);
+
+    private void Relist(Behaviour b, bool live)
+    {
         if (live == b.listed) return;
         b.listed = live;
         var list = b.runsLate ? _late : _behaviours;

@@ -73,4 +73,13 @@ public class LiveListTests
         scene.Tick(1 / 60.0);
         Assert.Equal("p c g z", string.Join(" ", log));
     }
+
+    [Fact]
+    public void A_behaviour_told_to_run_after_another_does_so_from_the_next_walk()
+    {
+        var (scene, log, all) = FiveInOrder();
+        all[0].UpdateAfter(all[3]);
+        scene.Tick(1 / 60.0);
+        Assert.Equal("b c d a e", string.Join(" ", log));
+    }
 }
