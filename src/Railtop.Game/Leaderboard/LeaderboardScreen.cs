@@ -11,7 +11,7 @@ namespace Railtop.Game.Leaderboard;
 /// </summary>
 public static class LeaderboardScreen
 {
-    public const float RowHeight = 72f, ListWidth = 1440f, ViewHeight = 612f;
+    public const float RowHeight = 72f, ListWidth = 1440f, ViewHeight = 590f;
     private static readonly Vector2 PanelSize = new(1600, 940);
 
     public static void Build(Overlay overlay, LeaderboardsManager board)
@@ -49,7 +49,7 @@ public static class LeaderboardScreen
 
     private static void BuildHeadings(MenuKit kit, Node panel)
     {
-        var headings = kit.Box(panel, "Headings", Anchor.Top, new Vector2(0, -262), new Vector2(ListWidth, 40));
+        var headings = kit.Box(panel, "Headings", Anchor.Top, new Vector2(0, -256), new Vector2(ListWidth, 40));
         Heading(kit, headings.node, "RANK", Anchor.Left, new Vector2(36, 0), TextAnchor.MiddleLeft);
         Heading(kit, headings.node, "FIGHTER", Anchor.Left, new Vector2(330, 0), TextAnchor.MiddleLeft);
         Heading(kit, headings.node, "COIN COMBO", Anchor.Right, new Vector2(-330, 0), TextAnchor.MiddleRight);

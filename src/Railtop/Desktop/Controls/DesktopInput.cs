@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Railtop.Engine;
+using Railtop.Engine.Ui;
 
 namespace Railtop.Desktop.Controls;
 
@@ -24,7 +25,9 @@ public sealed class DesktopInput
     public void Update(int frame, int screenWidth, int screenHeight)
     {
         ReadPointers(screenHeight);
-        ReadTapKeys(screenWidth, screenHeight);
+        // while a text field has the keyboard, letters are typed, not struck
+        if (TextEntry.capturing) ReadTyping();
+        else ReadTapKeys(screenWidth, screenHeight);
         _script.Play(frame, _taps, screenWidth, screenHeight);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || AnyGamepadPressed(GamepadButton.MiddleRight))
             HostKeys.RequestPause();
@@ -50,6 +53,15 @@ public sealed class DesktopInput
             if (mouseDown && p == mouse) continue;
             _pointers.Down(MouseFinger + 1 + Raylib.GetTouchPointId(i), FlipY(p, screenHeight));
         }
+    }
+
+    private static void ReadTyping()
+    {
+        int c;
+        while ((c = Raylib.GetCharPressed()) != 0)
+            if (c <= char.MaxValue) TextEntry.Push((char)c);
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) TextEntry.Push(TextEntry.Backspace);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) TextEntry.Push(TextEntry.Submit);
     }
 
     private void ReadTapKeys(int screenWidth, int screenHeight)
