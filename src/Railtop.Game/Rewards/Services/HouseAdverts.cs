@@ -35,7 +35,9 @@ public sealed class HouseAdverts : Behaviour, IAdNetwork
     public static HouseAdverts Build(Overlay overlay, ItemManager items)
     {
         var kit = new MenuKit(overlay);
-        var layer = kit.Layer(overlay.root, "House Advert");
+        // the holder stays awake to load and time the adverts while the card is hidden
+        var holder = kit.Layer(overlay.root, "House Advert");
+        var layer = kit.Layer(holder.node, "Card");
         kit.Dim(layer.node, 0.92f);
         var panel = kit.Panel(layer.node, "Showcase", Vector2.Zero, new Vector2(1280, 820));
         kit.Label(panel.node, "Heading", "NOW IN THE SHOP", TextMetrics.Display, 60, MenuStyle.Accent, TextAnchor.UpperCenter,
@@ -48,7 +50,7 @@ public sealed class HouseAdverts : Behaviour, IAdNetwork
             Anchor.Bottom, new Vector2(0, 150), new Vector2(1000, 80), shadow: true);
         var count = kit.Label(panel.node, "Countdown", "", TextMetrics.BodyBold, 36, MenuStyle.Gold, TextAnchor.MiddleCenter,
             Anchor.Bottom, new Vector2(0, 70), new Vector2(1000, 50));
-        var adverts = layer.node.Add(new HouseAdverts { card = layer.node, showcase = picture, itemName = name, countdown = count, items = items });
+        var adverts = holder.node.Add(new HouseAdverts { card = layer.node, showcase = picture, itemName = name, countdown = count, items = items });
         var close = kit.RoundButton(panel.node, "Close", Anchor.TopRight, new Vector2(-36, -36), 92, adverts.Close);
         adverts.closeLabel = kit.CentredLabel(close.node, "X", TextMetrics.Display, 50, MenuStyle.Text);
         layer.node.SetActive(false);

@@ -18,12 +18,14 @@ public sealed class Toast : Behaviour
     public static Toast Build(Overlay overlay)
     {
         var kit = new MenuKit(overlay);
-        var pill = kit.Box(overlay.root, "Toast", Anchor.Bottom, new Vector2(0, 270), new Vector2(760, 96));
+        // the holder stays awake to fade the pill in and out
+        var holder = kit.Layer(overlay.root, "Toast");
+        var pill = kit.Box(holder.node, "Pill", Anchor.Bottom, new Vector2(0, 270), new Vector2(760, 96));
         var group = pill.node.Add(new CanvasGroup { alpha = 0f, interactable = false, blocksRaycasts = false });
         MenuKit.Rounded(pill, MenuStyle.Chip, MenuStyle.ChipBottom, 48f, shadow: 24f);
         var label = kit.CentredLabel(pill.node, "", TextMetrics.Display, 46, MenuStyle.Accent);
         pill.node.SetActive(false);
-        return pill.node.Add(new Toast { group = group, label = label });
+        return holder.node.Add(new Toast { group = group, label = label });
     }
 
     public void Show(string message)
