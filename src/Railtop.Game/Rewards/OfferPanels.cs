@@ -14,6 +14,8 @@ namespace Railtop.Game.Rewards;
 public static class OfferPanels
 {
     private const float SlotHeight = 230f, TileWidth = 420f, TileHeight = 250f, TileGap = 24f;
+    /// <summary>How far the tiles reach out past the card's sides, leaving the fighter in the middle clear.</summary>
+    private const float TileReach = 160f;
 
     public static void Build(Overlay overlay, GameOverScreen screen, MonetizationManager offers)
     {
@@ -64,7 +66,7 @@ public static class OfferPanels
 
     private static void BuildGift(MenuKit kit, Node card, MonetizationManager offers)
     {
-        var tile = Tile(kit, card, "Gift", Anchor.BottomLeft, Anchor.TopLeft, "FREE GIFT", MenuStyle.Gold);
+        var tile = Tile(kit, card, "Gift", Anchor.BottomLeft, Anchor.TopLeft, -TileReach, "FREE GIFT", MenuStyle.Gold);
         offers.giftObject = tile.node;
         var box = kit.Box(tile.node, "Gift Box", Anchor.TopRight, new Vector2(-30, -26), new Vector2(74, 74));
         MenuKit.Rounded(box, MenuStyle.Gold, CoinArtShade, 16f);
@@ -78,7 +80,7 @@ public static class OfferPanels
 
     private static void BuildItem(MenuKit kit, Node card, MonetizationManager offers)
     {
-        var tile = Tile(kit, card, "Item", Anchor.BottomRight, Anchor.TopRight, "MYSTERY ITEM", MenuStyle.Accent);
+        var tile = Tile(kit, card, "Item", Anchor.BottomRight, Anchor.TopRight, TileReach, "MYSTERY ITEM", MenuStyle.Accent);
         offers.itemObject = tile.node;
         offers.coinClaim = kit.Button(tile.node, "Buy", "BUY  200c", ButtonLook.Primary, Anchor.Bottom, new Vector2(0, 28), new Vector2(TileWidth - 60, 100), offers.OnClaimWithCoinPressed).node;
         offers.coinNotReady = kit.Label(tile.node, "Missing", "", TextMetrics.Display, 50, MenuStyle.TextSoft, TextAnchor.MiddleCenter,
@@ -96,10 +98,10 @@ public static class OfferPanels
 
     private static readonly Color CoinArtShade = Color.FromHex(0xE9A93AFF);
 
-    private static UiRect Tile(MenuKit kit, Node card, string name, Vector2 anchor, Vector2 pivot, string title, Color titleColor)
+    private static UiRect Tile(MenuKit kit, Node card, string name, Vector2 anchor, Vector2 pivot, float x, string title, Color titleColor)
     {
         var tile = kit.Box(card, name, anchor, Vector2.Zero, Vector2.Zero);
-        tile.Place(anchor, pivot, new Vector2(0, -TileGap), new Vector2(TileWidth, TileHeight));
+        tile.Place(anchor, pivot, new Vector2(x, -TileGap), new Vector2(TileWidth, TileHeight));
         MenuKit.Rounded(tile, MenuStyle.PanelTop, MenuStyle.PanelBottom, 32f, shadow: 32f, catchesTouches: true);
         kit.Label(tile.node, "Title", title, TextMetrics.Display, 54, titleColor, TextAnchor.UpperLeft,
             Anchor.TopLeft, new Vector2(32, -28), new Vector2(TileWidth - 140, 60));
