@@ -288,4 +288,26 @@ public class GameOverOfferTests
         rig.run.RunSeconds(3);
         Assert.False(toast.group.node.activeSelf);
     }
+
+    [Fact]
+    public void The_game_over_screen_with_a_gift_counting_down_allocates_nothing_in_a_steady_frame()
+    {
+        var store = StoreWith(3, coins: 120);
+        store.SetInt("freeGiftCount", 4);
+        var rig = new OfferRig(store);
+        rig.VideoReady();
+        Offers.lastGiftTime = OfferRig.Noon;
+        rig.clock = OfferRig.Noon.AddMinutes(55);
+        rig.EndRun();
+        rig.run.collectDrawing = false;
+        rig.run.RunSeconds(2); // the card eases in and its texts settle
+        Assert.True(Offers.giftNotReady.node.activeSelf);
+        // the fight behind the menu has its own measure; this one is about the offers
+        Railtop.Game.Combat.NpcManager.instance.paused = true;
+        rig.run.RunSeconds(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.run.RunFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -38,7 +38,8 @@ public sealed class UpdateDialog
     public void Open(string text, Action update, Action later)
     {
         shownMessage = text;
-        message.text = text.Replace("\r", "");
+        // centred on screen, so the notes' indent goes
+        message.text = string.Join("\n", text.Split("\r\n").Select(static line => line.Trim()));
         _update = update;
         _later = later;
         root.SetActive(true);
