@@ -225,6 +225,8 @@ public class GameOverOfferTests
     {
         var rig = new OfferRig(StoreWith(0, coins: coins));
         ItemManager.instance.beltLevel = () => level;
+        // stands in for the exams, which make a ready exam playable
+        SceneManager.instance.beltExamPlayable = static () => true;
         SceneManager.instance.isBeltExamReady = true;
         rig.EndRun();
         Assert.False(SceneManager.instance.isEndless);
@@ -249,6 +251,7 @@ public class GameOverOfferTests
     {
         var rig = new OfferRig(StoreWith(0, coins: 199));
         ItemManager.instance.beltLevel = () => 3;
+        SceneManager.instance.beltExamPlayable = static () => true;
         SceneManager.instance.isBeltExamReady = true;
         rig.EndRun();
 
