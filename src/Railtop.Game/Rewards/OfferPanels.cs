@@ -69,7 +69,7 @@ public static class OfferPanels
         var tile = Tile(kit, card, "Gift", Anchor.BottomLeft, Anchor.TopLeft, -TileReach, "FREE GIFT", MenuStyle.Gold);
         offers.giftObject = tile.node;
         var box = kit.Box(tile.node, "Gift Box", Anchor.TopRight, new Vector2(-30, -26), new Vector2(74, 74));
-        MenuKit.Rounded(box, MenuStyle.Gold, CoinArtShade, 16f);
+        MenuKit.Rounded(box, MenuStyle.Gold, CoinArt.FaceBottom, 16f);
         kit.Box(box.node, "Ribbon", Anchor.Center, Vector2.Zero, new Vector2(14, 74)).node
             .Add(new UiImage { color = MenuStyle.Accent, raycastTarget = false });
         offers.giftClaim = kit.Button(tile.node, "Open", "OPEN", ButtonLook.Primary, Anchor.Bottom, new Vector2(0, 28), new Vector2(TileWidth - 60, 100), offers.OnClaimPressed).node;
@@ -95,8 +95,6 @@ public static class OfferPanels
         retry.node.SetActive(false);
         tile.node.SetActive(false);
     }
-
-    private static readonly Color CoinArtShade = Color.FromHex(0xE9A93AFF);
 
     private static UiRect Tile(MenuKit kit, Node card, string name, Vector2 anchor, Vector2 pivot, float x, string title, Color titleColor)
     {
