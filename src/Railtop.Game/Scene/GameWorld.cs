@@ -19,6 +19,8 @@ public sealed class GameOptions
     /// <summary>Scheme and host of the leaderboard server; empty keeps the leaderboard offline.</summary>
     public string leaderboardAddress = LeaderboardsManager.DefaultAddress;
     public IDeviceId deviceId = new FixedDeviceId("headless");
+    /// <summary>Adverts, reminders, links and remote settings; quiet fakes unless the host gives real ones.</summary>
+    public Rewards.Services.PlatformServices services = new();
 }
 
 /// <summary>
@@ -45,6 +47,7 @@ public sealed class GameWorld
         var scene = Scene.Create();
         var overlay = new Overlay();
         GameScene.Build(scene, overlay, options);
+        Rewards.Services.ServiceSetup.Build(scene, overlay, options);
         if (options.autoplay) scene.CreateNode("AutoPlayer").Add(new DevTools.AutoPlayer());
         return new GameWorld(scene, overlay);
     }

@@ -41,11 +41,14 @@ public static class DesktopHost
             using var store = DataFolder.CreateStore(folder);
             Prefs.store = store;
             if (options.resetData) PrefsReset.ResetAll();
-            using var http = new HttpGetClient(TimeSpan.FromSeconds(5));
+            using var http = new HttpGetClient(TimeSpan.FromSeconds(8));
+            var settings = Services.ServiceSettingsFile.Load(folder);
+            using var notifier = Services.DbusNotifier.ForSession(settings.displayName);
             var game = GameWorld.Start(new GameOptions
             {
-                store = store, seed = options.seed, autoplay = options.autoplay,
-                http = http, leaderboardAddress = options.leaderboard, deviceId = new MachineDeviceId(folder),
+                store = store, seed = options.seed, autoplay = options.autoplay, http = http,
+                leaderboardAddress = options.leaderboard, deviceId = new MachineDeviceId(folder),
+                services = DesktopServices(settings, notifier),
             });
             var services = new List<IFrameService> { new Audio.AudioService() };
             RunFrames(options, window, game, renderer, services);
@@ -63,6 +66,13 @@ public static class DesktopHost
             logFile?.Dispose();
         }
     }
+
+    private static Game.Rewards.Services.PlatformServices DesktopServices(Game.Rewards.Services.ServiceSettings settings, Services.DbusNotifier notifier) => new()
+    {
+        houseAdverts = true, fetchRemoteSettings = true, settings = settings, notifier = notifier,
+        shell = new Services.BrowserShell(),
+        identity = Game.Rewards.Services.AppIdentity.From(typeof(DesktopHost).Assembly, settings),
+    };
 
     private static void RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
     {
