@@ -116,7 +116,7 @@ public class ClientScreenTests
     }
 
     [Fact]
-    public void The_chosen_tab_turns_green_and_the_others_white()
+    public void The_chosen_tab_turns_green_and_the_others_white_and_esc_closes_the_screen()
     {
         using var game = OpenOn(Window(Ids(0, 5), 1, 2));
         game.board.UpdateRankings(1);
@@ -125,6 +125,9 @@ public class ClientScreenTests
             (game.board.ranking1Text.color, game.board.ranking2Text.color, game.board.ranking3Text.color));
         game.board.UpdateRankings(7);
         Assert.Equal("score", game.board.typeText);
+
+        Railtop.Engine.HostKeys.RequestPause();
+        Assert.False(game.board.isOpen);
     }
 
     [Fact]

@@ -259,6 +259,18 @@ public sealed partial class LeaderboardsManager
         RequestRankings(deviceId, name);
     }
 
+    protected override void OnEnable() => HostKeys.PauseRequested += OnBackKey;
+
+    protected override void OnDisable() => HostKeys.PauseRequested -= OnBackKey;
+
+    /// <summary>Esc leaves the rankings together with the menu under them.</summary>
+    private void OnBackKey()
+    {
+        if (instance != this || !isOpen) return;
+        Close();
+        CloseTitleMenu();
+    }
+
     public void OpenTitleMenu() => titleMenu?.SetActive(true);
 
     public void CloseTitleMenu() => titleMenu?.SetActive(false);
