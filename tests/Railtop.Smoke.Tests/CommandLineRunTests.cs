@@ -34,3 +34,24 @@ public class CommandLineRunTests
         Assert.Contains("cannot use data folder", run.stderr);
     }
 }
+
+public class ScreenshotFailureTests
+{
+    [XvfbFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_the_reason()
+    {
+        using var temp = new TempFolder();
+        string aFile = temp.File("not-a-folder");
+        File.WriteAllText(aFile, "");
+        string inside = Path.Combine(aFile, "shot.png"), aFolder = temp.File("a-folder.png");
+        Directory.CreateDirectory(aFolder);
+
+        var run = RailtopProcess.Run(underXvfb: true, "--windowed", "320x180", "--frames", "5",
+            "--screenshot-at", "2:" + inside, "--screenshot", aFolder, "--data-dir", temp.File("data"));
+
+        Assert.Equal(3, run.exitCode);
+        Assert.Contains("railtop: screenshot not saved to " + inside + ": ", run.stderr);
+        string log = File.ReadAllText(Path.Combine(temp.File("data"), Desktop.LogFile.FileName));
+        Assert.Contains("Screenshot not saved to " + aFolder + ": ", log);
+    }
+}

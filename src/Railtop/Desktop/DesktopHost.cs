@@ -13,7 +13,7 @@ namespace Railtop.Desktop;
 /// <summary>Runs the game in a window: input, a step, sound, drawing, end of frame, until quit.</summary>
 public static class DesktopHost
 {
-    public const int ExitOk = 0, ExitNoWindow = 1, ExitBadArguments = 2;
+    public const int ExitOk = 0, ExitNoWindow = 1, ExitBadArguments = 2, ExitScreenshotNotSaved = 3;
 
     public static int Run(HostOptions options)
     {
@@ -41,10 +41,12 @@ public static class DesktopHost
             if (options.resetData) PrefsReset.ResetAll();
             var game = GameWorld.Start(new GameOptions { store = store, seed = options.seed, autoplay = options.autoplay });
             var services = new List<IFrameService> { new Audio.AudioService() };
-            RunFrames(options, window, game, renderer, services);
+            var shots = RunFrames(options, window, game, renderer, services);
             foreach (var service in services) service.Dispose();
             Prefs.store.Flush();
-            return ExitOk;
+            if (shots.failure == null) return ExitOk;
+            Console.Error.WriteLine("railtop: " + shots.failure);
+            return ExitScreenshotNotSaved;
         }
         catch (Exception e) when (LogCrash(e))
         {
@@ -57,7 +59,7 @@ public static class DesktopHost
         }
     }
 
-    private static void RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
+    private static Screenshots RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
     {
         var input = new DesktopInput(new ScriptedTaps(options.taps));
         var shots = new Screenshots(options);
@@ -88,11 +90,12 @@ public static class DesktopHost
         }
         stats.LogSummary();
 
-        if (!shots.lastFrameOwed) return;
+        if (!shots.lastFrameOwed) return shots;
         Raylib.BeginDrawing();
         renderer.Draw(game, window.width, window.height);
         shots.SaveLastFrame();
         Raylib.EndDrawing();
+        return shots;
     }
 
     // A filter, so the log gets the error before anything unwinds and the crash itself stays intact.
