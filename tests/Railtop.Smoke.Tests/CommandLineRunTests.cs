@@ -55,3 +55,23 @@ public class ScreenshotFailureTests
         Assert.Contains("Screenshot not saved to " + aFolder + ": ", log);
     }
 }
+
+public class NoDisplayTests
+{
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":4091", "cannot connect to the X display :4091")]
+    public void Without_a_display_the_game_says_so_in_its_log_and_exits_1(string display, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        string data = temp.File("data");
+
+        var run = RailtopProcess.Run(underXvfb: false,
+            new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+            "--frames", "5", "--data-dir", data);
+
+        Assert.True(run.exitCode == 1, $"exit code {run.exitCode}\n{run.stderr}");
+        Assert.Equal("No display could be opened (" + reason + ")", File.ReadAllText(Path.Combine(data, Desktop.LogFile.FileName)).Trim());
+    }
+}

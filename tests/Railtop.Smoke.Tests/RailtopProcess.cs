@@ -13,7 +13,10 @@ public static class RailtopProcess
     public static bool HasXvfb => FindOnPath(XvfbRun) != null;
 
     /// <summary>Runs the game with the given arguments, under a virtual X display when asked.</summary>
-    public static Result Run(bool underXvfb, params string[] args)
+    public static Result Run(bool underXvfb, params string[] args) => Run(underXvfb, null, args);
+
+    /// <summary>As <see cref="Run(bool, string[])"/>, with environment variables set (a null value removes one).</summary>
+    public static Result Run(bool underXvfb, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -27,6 +30,11 @@ public static class RailtopProcess
             foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add(LocateRailtopDll());
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         foreach (var a in args) start.ArgumentList.Add(a);
 
         using var process = Process.Start(start)!;

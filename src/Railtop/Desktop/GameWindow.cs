@@ -22,6 +22,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (and says why) when there is no display to open it on.</summary>
     public static GameWindow Open(HostOptions options)
     {
+        if (!DisplayProbe.TryFind(out string noDisplay))
+        {
+            Log.Info("No display could be opened (" + noDisplay + ")");
+            return null;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, Title);
