@@ -28,7 +28,9 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Left to itself the window library stops the loop inside a minimised window, so the game
+        // would never see the minimise; this loop waits for events itself instead (see Update).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.width, options.height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -55,7 +57,13 @@ public sealed class GameWindow : IDisposable
         _focused = focused;
 
         bool minimized = Raylib.IsWindowMinimized();
-        if (_minimized.HasValue && _minimized != minimized) scene.SendApplicationPause(minimized);
+        if (_minimized != minimized)
+        {
+            if (_minimized.HasValue) scene.SendApplicationPause(minimized);
+            // A minimised window draws nothing: sleep until the next event instead of every frame.
+            if (minimized) Raylib.EnableEventWaiting();
+            else Raylib.DisableEventWaiting();
+        }
         _minimized = minimized;
     }
 
