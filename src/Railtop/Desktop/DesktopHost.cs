@@ -61,7 +61,8 @@ public static class DesktopHost
 
     private static Screenshots RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
     {
-        var input = new DesktopInput(new ScriptedTaps(options.taps));
+        var keys = new KeyPresses();
+        var input = new DesktopInput(new ScriptedTaps(options.taps), keys);
         var shots = new Screenshots(options);
         var stats = new FrameStats();
         int frame = 0;
@@ -69,7 +70,8 @@ public static class DesktopHost
         {
             frame++;
             stats.BeginFrame();
-            window.Update(game.scene);
+            keys.Read();
+            window.Update(game.scene, keys);
             int width = window.width, height = window.height;
             Screen.width = width;
             Screen.height = height;
@@ -89,6 +91,7 @@ public static class DesktopHost
             if (frame == 1) LogFirstFrame();
         }
         stats.LogSummary();
+        Log.Info($"Touches begun: {input.touchesBegun}");
 
         if (!shots.lastFrameOwed) return shots;
         Raylib.BeginDrawing();

@@ -42,15 +42,17 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (!Controls.MouseButtonPresses.Install())
+            Log.Info("Mouse: a click that starts and ends between two frames may be missed (no button callback to chain)");
         return new GameWindow();
     }
 
     public bool closeRequested => Raylib.WindowShouldClose();
 
     /// <summary>Handles the window's own keys and tells the scene when focus or visibility changed.</summary>
-    public void Update(Scene scene)
+    public void Update(Scene scene, Controls.KeyPresses keys)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (keys.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
         bool focused = Raylib.IsWindowFocused();
         if (_focused.HasValue && _focused != focused) scene.SendApplicationFocus(focused);
