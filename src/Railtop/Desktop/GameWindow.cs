@@ -22,7 +22,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (and says why) when there is no display to open it on.</summary>
     public static GameWindow Open(HostOptions options)
     {
-        if (!DisplayProbe.TryFind(out string noDisplay))
+        using var display = DisplayProbe.TryOpen(out string noDisplay);
+        if (display == null)
         {
             Log.Info("No display could be opened (" + noDisplay + ")");
             return null;
