@@ -57,6 +57,7 @@ public sealed class Screenshots
     /// <summary>Writes the shot; null when it was saved, otherwise why not.</summary>
     private static string TryWrite(string file)
     {
+        bool existed = File.Exists(file);
         try
         {
             string folder = Path.GetDirectoryName(Path.GetFullPath(file));
@@ -73,6 +74,8 @@ public sealed class Screenshots
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool saved = Raylib.ExportImage(image, file);
         Raylib.UnloadImage(image);
-        return saved ? null : "the image could not be encoded (is the name a .png?)";
+        if (saved) return null;
+        if (!existed) File.Delete(file);
+        return "the image could not be encoded (is the name a .png?)";
     }
 }
