@@ -112,6 +112,8 @@ public static class GameScene
         sound.musicToggle = menus.musicToggle;
         sound.runUnderway = () => flow.gameStarted;
         sound.activeWeather = () => scenery.weather.activeWeather;
+        sound.weatherOn = () => scenery.weather.toggleOn;
+        sound.fightUnderway = () => flow.gameStarted || flow.currentState == SceneManager.State.gameStarted;
         scenery.weather.thunder = sound.ThunderSound;
         sound.firstStart = () => flow.firstStart;
         sound.clearFirstStart = () => flow.firstStart = false;
