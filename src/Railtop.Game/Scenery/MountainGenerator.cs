@@ -98,9 +98,9 @@ public sealed class MountainGenerator : Behaviour
     }
 
     /// <summary>
-    /// Thin spikes standing on the slope from a to b: k of the step numbers 1 … n − 2, in order.
-    /// Spike bases are measured along the slope's unit direction so that neighbours never overlap
-    /// and the outline stays simple enough to triangulate.
+    /// Spikes standing on the slope from a to b: k of the step numbers 1 … n − 2, in order. Their
+    /// bases are measured in half-units of scale along the slope, so neighbours spread into broad,
+    /// merging teeth.
     /// </summary>
     private void AddSpikes(Vector2 a, Vector2 b, int n, int k, float s)
     {
@@ -110,9 +110,7 @@ public sealed class MountainGenerator : Behaviour
         for (int drop = n - k - 2; drop > 0 && _steps.Count > 0; drop--)
             _steps.RemoveAt(GameRandom.Range(0, _steps.Count));
         var u = (b - a) / n;
-        float len = u.Length();
-        if (len <= 0f) return;
-        var d = u / len;
+        var d = u / (s / 2f);
         foreach (int step in _steps)
         {
             var basePoint = a + step * u;

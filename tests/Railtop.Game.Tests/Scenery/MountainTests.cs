@@ -72,34 +72,51 @@ public class MountainTests
     }
 
     [Fact]
-    public void Generated_ranges_are_simple_outlines_that_triangulate_completely()
+    public void Every_generated_range_triangulates_completely_and_fills_its_outline()
     {
-        for (int seed = 0; seed < 20; seed++)
+        var rng = new Random(7);
+        for (int seed = 0; seed < 50; seed++)
         {
-            var m = Range(new SceneFixture(seed), 7, 2.5f);
-            Assert.Equal(3 * (m.vertices2D.Count - 2), m.mesh.triangles.Length);
-            Assert.False(CrossesItself(m.vertices2D), $"seed {seed}: spikes overlap");
+            int hills = rng.Next(1, 12);
+            float scale = 0.5f + 3f * (float)rng.NextDouble();
+            var m = Range(new SceneFixture(seed), hills, scale);
+            var p = m.vertices2D;
+            var t = m.mesh.triangles;
+            Assert.True(3 * (p.Count - 2) == t.Length, $"seed {seed}: {t.Length / 3} of {p.Count - 2} triangles");
+            double filled = 0;
+            for (int i = 0; i < t.Length; i += 3) filled += Math.Abs(Twice(p[t[i]], p[t[i + 1]], p[t[i + 2]]));
+            double outline = 0;
+            for (int i = 0, j = p.Count - 1; i < p.Count; j = i++) outline += (double)p[j].X * p[i].Y - (double)p[i].X * p[j].Y;
+            Assert.True(Math.Abs(filled - Math.Abs(outline)) <= 1e-3 * Math.Abs(outline), $"seed {seed}: filled {filled / 2} of {Math.Abs(outline) / 2}");
         }
     }
 
-    private static bool CrossesItself(List<Vector2> p)
+    [Fact]
+    public void Ascent_spikes_stand_on_bases_measured_in_half_units_of_scale()
     {
-        int n = p.Count;
-        for (int i = 0; i < n; i++)
-        for (int j = i + 2; j < n; j++)
+        int spikes = 0;
+        for (int seed = 0; seed < 30; seed++)
         {
-            if (i == 0 && j == n - 1) continue;
-            if (Cross(p[i], p[(i + 1) % n], p[j], p[(j + 1) % n])) return true;
+            const float s = 2f, g = s / 2f;
+            var m = Range(new SceneFixture(seed), 1, s);
+            var p = m.vertices2D;
+            int peakAt = p.FindIndex(v => v.Y == m.heightList.Where(kv => kv.Key != 0).Single().Value);
+            var peak = p[peakAt];
+            int nUp = (int)MathF.Floor(peak.X / g * 0.5f);
+            var u = peak / nUp;
+            for (int i = 2; i + 2 < peakAt; i += 3, spikes++)
+            {
+                var across = p[i + 2] - p[i];
+                float half = across.Length() / 2f / (u.Length() / g);
+                Assert.InRange(half, 0.3f * s - 1e-3f, 0.5f * s + 1e-3f);
+                Assert.Equal(0f, across.X * u.Y - across.Y * u.X, 3);
+            }
         }
-        return false;
+        Assert.True(spikes > 10);
     }
 
-    private static bool Cross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        static float Side(Vector2 o, Vector2 x, Vector2 y) => (x.X - o.X) * (y.Y - o.Y) - (x.Y - o.Y) * (y.X - o.X);
-        float d1 = Side(a, b, c), d2 = Side(a, b, d), d3 = Side(c, d, a), d4 = Side(c, d, b);
-        return d1 * d2 < 0 && d3 * d4 < 0;
-    }
+    private static double Twice(Vector2 a, Vector2 b, Vector2 c) =>
+        ((double)b.X - a.X) * ((double)c.Y - a.Y) - ((double)b.Y - a.Y) * ((double)c.X - a.X);
 
     [Fact]
     public void Range_drifts_so_the_peak_over_the_camera_keeps_its_height()
