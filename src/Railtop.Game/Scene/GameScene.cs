@@ -49,7 +49,7 @@ public static class GameScene
         FighterRagdoll.world = physics;
         var items = ItemManager.instance;
         EquipmentRig.Build(items, scene, player.skeleton, physics);
-        items.weaponTrails.Add(FighterFactory.KickTrail(scene, player));
+        player.kick = FighterFactory.KickTrail(scene, player);
         scenery.ambientLight.playerGlows.AddRange(items.weaponGlows);
         items.UpdatePlayerGlow = () =>
         {
