@@ -306,7 +306,8 @@ public sealed class SceneManager : Behaviour
             lastNpcSpawnSide = side;
             npcManager.SpawnEnemyStarting(side);
         }
-        if (d <= lastHitRange)
+        // one strike at a time: at a low frame rate a second one would whiff at the next enemy
+        if (d <= lastHitRange && player.inputQueue.Count == 0 && player.currentState != CharacterManager.State.Running)
         {
             player.inputQueue.Enqueue(strikeSide);
             lastHitRange = GameRandom.Range(2f, 3f);
