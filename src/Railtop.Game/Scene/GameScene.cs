@@ -172,6 +172,7 @@ public static class GameScene
         TutorialScreens.Build(overlay, tutorial);
         npcs.tutorialIndex = () => tutorial.tutorialIndex;
         npcs.activateTutorial = tutorial.ActivateTutorial;
+        input.tutorialUnderway = () => tutorial.underway;
         flow.onRunEnd += tutorial.OnGameOver;
         tutorial.onPromptShown = sound.ItemScrollSound;
         tutorial.onPromptAnswered = sound.TapSound;
