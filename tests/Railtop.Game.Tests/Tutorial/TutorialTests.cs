@@ -102,6 +102,16 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_automatic_player_answers_every_prompt_of_a_new_install()
+    {
+        var run = new HeadlessRunner(new GameOptions { store = new MemoryStore(), seed = 3, autoplay = true }) { collectDrawing = false };
+        Assert.True(run.RunUntil(() => Tutorials.tutorialIndex >= TutorialManager.Finished, 40), $"stuck at stage {Tutorials.tutorialIndex}");
+        Assert.True(SceneManager.instance.inputStarted);
+        int kills = Npcs.killCount;
+        Assert.True(run.RunUntil(() => Npcs.killCount > kills, 30), "he fights on once the tutorial is over");
+    }
+
+    [Fact]
     public void Only_a_tap_on_the_prompted_half_answers_and_two_at_once_strike_once()
     {
         var (run, _) = NewInstall();
