@@ -116,6 +116,36 @@ public class ItemRewardTests
     }
 
     [Fact]
+    public void The_coin_prize_grows_while_its_card_is_open_and_shrinks_away_after_at_full_pace()
+    {
+        var run = ShopHarness.AtMenu();
+        var coin = Reward.panel.prizeImage.node;
+        Reward.GotCoin(50);
+        Assert.Equal(0f, coin.localScale.X);
+        Engine.Time.timeScale = 0.2f;
+        GameHarness.Player.skeleton.state.timeScale = 0.4f;
+        run.RunSeconds(1.0 / 6);
+        Assert.Equal(1f, Engine.Time.timeScale);
+        Assert.Equal(1f, GameHarness.Player.skeleton.state.timeScale);
+        Assert.InRange(coin.localScale.X, 0.4f, 0.6f);
+        run.RunSeconds(0.25);
+        Assert.Equal(1f, coin.localScale.X);
+
+        Reward.CloseGotItem();
+        run.RunSeconds(1.0 / 6);
+        Assert.InRange(coin.localScale.X, 0.4f, 0.6f);
+        Assert.True(coin.activeSelf);
+        run.RunSeconds(0.25);
+        Assert.False(coin.activeSelf);
+
+        // an item prize after it is shown at its own size
+        Reward.GotItem(ItemMenu.Hats, Items.hatsById.GetAt(2).Value.id, false, false);
+        Catch(run);
+        Assert.True(coin.activeSelf);
+        Assert.Equal(System.Numerics.Vector3.One, coin.localScale);
+    }
+
+    [Fact]
     public void An_id_missing_from_the_catalogue_gives_nothing_and_leaves_the_menu_usable()
     {
         ShopHarness.AtMenu();
