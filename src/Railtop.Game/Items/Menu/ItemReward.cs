@@ -115,7 +115,7 @@ public sealed class ItemReward : Behaviour
         coinSound();
         endStory = false;
         flow.gettingItem = true;
-        panel.prizeImage.picture = CoinArt.face;
+        panel.prizeImage.picture = CoinArt.Face(CoinPrizeSize);
         panel.prizeImage.rect.sizeDelta = CoinPrizeSize;
         panel.prizeImage.node.SetActive(true);
         ShowCoin(true);
@@ -197,7 +197,7 @@ public sealed class ItemReward : Behaviour
         panel.markText.text = fresh ? New : Duplicate;
         panel.youEarnedText.text = "";
         var picture = prize.sprite ?? Picture.White;
-        panel.prizeImage.picture = picture;
+        panel.prizeImage.picture = prize.sprite != null ? ItemArt.Sized(prize, PrizeSize) : picture;
         panel.prizeImage.rect.sizeDelta = PrizeSize;
         if (prize is Weapon weapon)
         {

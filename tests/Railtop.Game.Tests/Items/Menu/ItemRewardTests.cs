@@ -145,6 +145,36 @@ public class ItemRewardTests
         Assert.Equal(System.Numerics.Vector3.One, coin.localScale);
     }
 
+    /// <summary>How far the shown picture is stretched to fit its box: 1 when it is painted at the box's size.</summary>
+    private static float Stretch()
+    {
+        var image = Reward.panel.prizeImage;
+        var box = image.rect.sizeDelta;
+        return MathF.Min(box.X / image.picture.width, box.Y / image.picture.height);
+    }
+
+    [Theory]
+    [InlineData(ItemMenu.Weapons, "fist6")]
+    [InlineData(ItemMenu.Weapons, "dagger1")]
+    [InlineData(ItemMenu.Weapons, "axe5")]
+    [InlineData(ItemMenu.Weapons, "spear6")]
+    [InlineData(ItemMenu.Weapons, "sword1h0")]
+    [InlineData(ItemMenu.Weapons, "sword2h7")]
+    [InlineData(ItemMenu.Hats, "samurai")]
+    [InlineData(ItemMenu.Hats, "paperbag")]
+    [InlineData(ItemMenu.Hats, "theking")]
+    public void The_prize_is_painted_at_the_size_its_card_shows_it(int kind, string id)
+    {
+        var run = ShopHarness.AtMenu();
+        Reward.GotItem(kind, id, false, false);
+        Catch(run);
+        Assert.InRange(Stretch(), 0.95f, 1.05f);
+        Reward.CloseGotItem();
+
+        Reward.GotCoin(10);
+        Assert.InRange(Stretch(), 0.95f, 1.05f);
+    }
+
     [Fact]
     public void An_id_missing_from_the_catalogue_gives_nothing_and_leaves_the_menu_usable()
     {
