@@ -49,6 +49,11 @@ public sealed class SceneManager : Behaviour
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
 
+    /// <summary>How far the mover may travel before it is put back home.</summary>
+    public const float RecentreAfter = 850f;
+    /// <summary>Puts the mover back home in the middle of the fight without a visible change; the scenery plugs in here.</summary>
+    public Action recentreUnseen = static () => { };
+
     // delegates made once: scheduling a method group would allocate at every run start and end
     private readonly Action _startInput, _reset, _shineBack;
 
@@ -237,7 +242,7 @@ public sealed class SceneManager : Behaviour
 
     protected override void Update()
     {
-        if (mover != null && mover.localPosition.X > 850) ShineBack();
+        if (mover != null && mover.localPosition.X > RecentreAfter) recentreUnseen();
         UpdateTexts();
         UpdateFade();
         if (currentState == State.trainArrived || currentState == State.gameOver) RunDemonstrationFight();

@@ -85,6 +85,7 @@ public static class GameScene
             trainMover = scenery.trainMover,
             trainManager = scenery.trainManager,
             resetRepeaters = scenery.ResetRepeaters,
+            recentreUnseen = scenery.RecentreUnseen,
             ambientLight = scenery.ambientLight,
         });
 

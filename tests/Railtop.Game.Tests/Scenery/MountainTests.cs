@@ -58,16 +58,37 @@ public class MountainTests
     {
         for (int seed = 0; seed < 60; seed++)
         {
-            var m = Range(new SceneFixture(seed), 1, 2f);
-            float H = m.heightList.Where(kv => kv.Key != 0).Single().Value;
-            float W = m.vertices2D.Single(v => v.Y == H).X;
-            var end = m.vertices2D[^2];
-            Assert.InRange(H, 6f, 20f);
-            Assert.InRange(MathF.Abs(end.Y), 0f, H - 0.1f + 1e-4f);
-            // The descent keeps the ascent's slope.
-            Assert.Equal(H / W, (H - end.Y) / (end.X - W), 1);
-            Assert.Equal(end.X, m.vertices2D[^1].X);
-            Assert.Equal(-200f, m.vertices2D[^1].Y);
+            var m = Range(new SceneFixture(seed), 3, 2f);
+            var start = Vector2.Zero;
+            foreach (var (from, peak, end) in m.hills)
+            {
+                Assert.Equal(start, from);
+                float H = peak.Y - from.Y, W = peak.X - from.X;
+                Assert.InRange(H, 6f, 20f);
+                Assert.InRange(MathF.Abs(end.Y - from.Y), 0f, H - 0.1f + 1e-4f);
+                // The descent keeps the ascent's slope.
+                Assert.Equal(H / W, (peak.Y - end.Y) / (end.X - peak.X), 1);
+                Assert.True(m.heightList.ContainsKey((int)MathF.Floor(peak.X)));
+                start = end;
+            }
+            Assert.True(m.hills.Count >= 3);
+        }
+    }
+
+    [Fact]
+    public void The_last_hills_close_the_walk_so_the_outline_repeats_after_one_stretch()
+    {
+        for (int seed = 0; seed < 30; seed++)
+        {
+            var m = Range(new SceneFixture(seed), 6, 2f);
+            var p = m.vertices2D;
+            Assert.Equal(0f, m.hills[^1].end.Y);
+            Assert.Equal(m.hills[^1].end.X, m.period);
+            // the floor, the stretch from (0, 0) to (period, 0), the stretch again, the floor
+            int stretch = (p.Count - 3) / 2;
+            Assert.Equal(p.Count, 2 * stretch + 3);
+            for (int i = 1; i <= stretch + 1; i++) Assert.Equal(p[i] + new Vector2(m.period, 0), p[i + stretch]);
+            Assert.Equal(new Vector2(2 * m.period, -200), p[^1]);
         }
     }
 
@@ -100,8 +121,8 @@ public class MountainTests
             const float s = 2f, g = s / 2f;
             var m = Range(new SceneFixture(seed), 1, s);
             var p = m.vertices2D;
-            int peakAt = p.FindIndex(v => v.Y == m.heightList.Where(kv => kv.Key != 0).Single().Value);
-            var peak = p[peakAt];
+            var peak = m.hills[0].peak;
+            int peakAt = p.IndexOf(peak);
             int nUp = (int)MathF.Floor(peak.X / g * 0.5f);
             var u = peak / nUp;
             for (int i = 2; i + 2 < peakAt; i += 3, spikes++)
