@@ -44,7 +44,8 @@ public sealed class BackgroundLayer : Behaviour
     {
         float scaleX = node.localScale.X == 0f ? 1f : node.localScale.X;
         var shift = new Vector3(parallaxFactor * travel / scaleX, 0, 0);
-        foreach (var child in node.children) child.localPosition -= shift;
+        var children = node.children;
+        for (int i = 0; i < children.Count; i++) children[i].localPosition -= shift;
         Place();
     }
 

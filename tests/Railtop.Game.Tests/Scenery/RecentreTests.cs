@@ -51,6 +51,21 @@ public class RecentreTests
         Assert.True(moved == 0, $"{moved} of {before.Count} points moved, up to {worst:0.###} units");
     }
 
+    [Fact]
+    public void Recentring_allocates_nothing()
+    {
+        var f = new SceneFixture(3);
+        var rig = SceneryBuilder.Build(f.scene, f.scene.CreateNode("Player"), f.camera);
+        f.Step(2);
+        rig.mover.localPosition = new Vector3(900, 3, -10);
+        rig.RecentreUnseen();
+        rig.mover.localPosition = new Vector3(900, 3, -10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.RecentreUnseen();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(SceneryBuilder.MoverHome, rig.mover.localPosition);
+    }
+
     /// <summary>The stretch of world x a range's outline covers.</summary>
     private static (float from, float to) Covered(MountainGenerator range)
     {
