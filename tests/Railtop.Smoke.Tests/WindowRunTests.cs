@@ -28,6 +28,7 @@ public class WindowRunTests
             AssertShowsAFrame(file, 960, 540);
         }
         string log = File.ReadAllText(Path.Combine(data, LogFile.FileName));
+        Assert.StartsWith(AppVersion.Banner + " (", log);
         Assert.Contains("Reset Data", log);
         Assert.Matches(@"First frame after \d+ ms", log);
         Assert.Contains("150 frames:", log);
