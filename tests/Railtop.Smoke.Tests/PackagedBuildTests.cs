@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Railtop.Desktop;
+
+namespace Railtop.Smoke.Tests;
+
+/// <summary>
+/// The Linux package as a player gets it: built by scripts/publish, unpacked into an empty folder and
+/// run where no .NET is to be found.
+/// </summary>
+public class PackagedBuildTests
+{
+    // xvfb-run needs the system's tools; the game it starts gets an empty PATH, a home and the display, nothing else.
+    private const string WithNothingButTheDisplay =
+        "game=\"$1\" path=\"$2\" home=\"$3\"; shift 3; " +
+        "exec env -i PATH=\"$path\" HOME=\"$home\" DISPLAY=\"$DISPLAY\" XAUTHORITY=\"$XAUTHORITY\" \"$game\" \"$@\"";
+
+    private static readonly TimeSpan PublishTimeout = TimeSpan.FromMinutes(15), RunTimeout = TimeSpan.FromMinutes(2);
+
+    [XvfbFact]
+    public void The_linux_archive_runs_on_its_own_and_plays()
+    {
+        using var temp = new TempFolder();
+        string artifacts = temp.File("artifacts"), unpacked = temp.File("unpacked"), noTools = temp.File("no-tools");
+        string home = temp.File("home"), shot = temp.File("packaged-run.png");
+        foreach (var folder in new[] { unpacked, noTools, home }) Directory.CreateDirectory(folder);
+
+        var publish = Run(Publish(artifacts), PublishTimeout);
+        Assert.True(publish.exitCode == 0, $"publish failed ({publish.exitCode})\n{publish.output}");
+
+        string archive = Path.Combine(artifacts, $"railtop-{AppVersion.Text}-linux-x64.tar.gz");
+        Assert.True(File.Exists(archive), $"no {archive}\n{publish.output}");
+        var unpack = Run(Command("tar", "-xzf", archive, "-C", unpacked), RunTimeout);
+        Assert.True(unpack.exitCode == 0, unpack.output);
+        string game = Path.Combine(unpacked, "Railtop");
+        foreach (var file in new[] { "Railtop", "libraylib.so", "railtop.desktop", "railtop.png", "install-desktop-entry",
+                     "Content/Fonts/BebasNeue-Regular.otf", "Content/Fonts/Lato-OFL.txt", "licences/raylib.txt", "licences/dotnet-LICENSE.txt" })
+            Assert.True(File.Exists(Path.Combine(game, file)), $"the archive lacks {file}");
+
+        var play = Command(RailtopProcess.XvfbRun, "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", WithNothingButTheDisplay, "sh",
+            Path.Combine(game, "Railtop"), noTools, home,
+            "--windowed", "960x540", "--frames", "240", "--seed", "11", "--taps", "150:L,180:R,200:L", "--screenshot", shot);
+        var run = Run(play, RunTimeout);
+
+        Assert.True(run.exitCode == 0, $"the packaged game failed ({run.exitCode})\n{run.output}");
+        WindowRunTests.KeepForDeveloper(shot);
+        WindowRunTests.AssertShowsAFrame(shot, 960, 540);
+        string log = File.ReadAllText(Path.Combine(home, ".local", "share", "railtop", LogFile.FileName));
+        Assert.StartsWith($"Railtop {AppVersion.Text} (linux-x64, .NET ", log);
+        Assert.Contains("Run started", log);
+    }
+
+    /// <summary>scripts/publish for Linux into the given folder, with none of this test run's build settings leaking in.</summary>
+    private static ProcessStartInfo Publish(string artifacts)
+    {
+        var start = Command("bash", Path.Combine(RepositoryRoot(), "scripts", "publish"), "linux-x64");
+        foreach (var name in start.Environment.Keys.ToList())
+            if (name.StartsWith("MSBuild", StringComparison.OrdinalIgnoreCase) || name.StartsWith("VSTEST", StringComparison.OrdinalIgnoreCase)
+                || name.StartsWith("DOTNET_HOST_PATH", StringComparison.OrdinalIgnoreCase))
+                start.Environment.Remove(name);
+        start.Environment["RAILTOP_ARTIFACTS"] = artifacts;
+        return start;
+    }
+
+    private static ProcessStartInfo Command(string file, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    private static (int exitCode, string output) Run(ProcessStartInfo start, TimeSpan timeout)
+    {
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{start.FileName} did not finish within {timeout.TotalMinutes} min");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "scripts", "publish"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no scripts/publish above " + AppContext.BaseDirectory);
+    }
+}
