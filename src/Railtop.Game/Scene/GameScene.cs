@@ -141,6 +141,20 @@ public static class GameScene
         runPicture.highestCoinCombo = () => coins.highestCoinCombo;
         var statsTab = menus.panelContent[MenuScreens.StatsTab];
         managers.Add(new StatManager { statContainerTemplate = new StatisticsPanel(overlay, statsTab).CreateRow });
+        // Three belt missions over the fight, skipped from the pause menu; done, they open the belt exam.
+        var missions = managers.Add(new MissionManager
+        {
+            beltLevel = () => items.beltLevel(),
+            missionCompletedSound = sound.MissionCompletedSound,
+            isPaused = () => menus.manager.isPaused,
+            tutorialIndex = static () => TutorialManager.instance.tutorialIndex,
+        });
+        MissionOverlay.Build(overlay, missions);
+        MissionsPanel.Build(overlay, menus.panelContent[MenuScreens.MissionsTab], missions);
+        npcs.onEnemyKilled = missions.OnEnemyKilled;
+        coins.onCoinCollected = missions.OnCoinCollected;
+        menus.manager.run.resetMissionFade = missions.ResetFade;
+
         Hud.BuildShine(overlay, flow);
 
         // The shop: every weapon or hat on a strip, tried on by the fighter standing behind it.

@@ -64,7 +64,6 @@ internal static class PanelContent
     /// <summary>A quiet card in the tabs still waiting for their content, named so it can be switched off.</summary>
     public static void Placeholders(MenuKit kit, UiRect[] bodies)
     {
-        Placeholder(kit, bodies[MenuScreens.MissionsTab], "Your belt missions will appear here.");
         Placeholder(kit, bodies[MenuScreens.ShopTab], "The shop opens soon.");
         Placeholder(kit, bodies[MenuScreens.LeaderboardTab], "Rankings load when you are online.");
     }
