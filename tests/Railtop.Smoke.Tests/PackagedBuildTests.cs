@@ -24,13 +24,13 @@ public class PackagedBuildTests
         string home = temp.File("home"), shot = temp.File("packaged-run.png");
         foreach (var folder in new[] { unpacked, noTools, home }) Directory.CreateDirectory(folder);
 
-        var publish = Run(Publish(artifacts), PublishTimeout);
-        Assert.True(publish.exitCode == 0, $"publish failed ({publish.exitCode})\n{publish.output}");
+        var publish = RailtopProcess.Run(Publish(artifacts), PublishTimeout);
+        Assert.True(publish.exitCode == 0, $"publish failed ({publish.exitCode})\n{publish.stdout}{publish.stderr}");
 
         string archive = Path.Combine(artifacts, $"railtop-{AppVersion.Text}-linux-x64.tar.gz");
-        Assert.True(File.Exists(archive), $"no {archive}\n{publish.output}");
-        var unpack = Run(Command("tar", "-xzf", archive, "-C", unpacked), RunTimeout);
-        Assert.True(unpack.exitCode == 0, unpack.output);
+        Assert.True(File.Exists(archive), $"no {archive}\n{publish.stdout}");
+        var unpack = RailtopProcess.Run(Command("tar", "-xzf", archive, "-C", unpacked), RunTimeout);
+        Assert.True(unpack.exitCode == 0, unpack.stderr);
         string game = Path.Combine(unpacked, "Railtop");
         foreach (var file in new[] { "Railtop", "libraylib.so", "railtop.desktop", "railtop.png", "install-desktop-entry",
                      "Content/Fonts/BebasNeue-Regular.otf", "Content/Fonts/Lato-OFL.txt", "licences/raylib.txt", "licences/dotnet-LICENSE.txt" })
@@ -39,9 +39,9 @@ public class PackagedBuildTests
         var play = Command(RailtopProcess.XvfbRun, "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", WithNothingButTheDisplay, "sh",
             Path.Combine(game, "Railtop"), noTools, home,
             "--windowed", "960x540", "--frames", "240", "--seed", "11", "--taps", "150:L,180:R,200:L", "--screenshot", shot);
-        var run = Run(play, RunTimeout);
+        var run = RailtopProcess.Run(play, RunTimeout);
 
-        Assert.True(run.exitCode == 0, $"the packaged game failed ({run.exitCode})\n{run.output}");
+        Assert.True(run.exitCode == 0, $"the packaged game failed ({run.exitCode})\n{run.stderr}");
         WindowRunTests.KeepForDeveloper(shot);
         WindowRunTests.AssertShowsAFrame(shot, 960, 540);
         string log = File.ReadAllText(Path.Combine(home, ".local", "share", "railtop", LogFile.FileName));
@@ -66,19 +66,6 @@ public class PackagedBuildTests
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
-    }
-
-    private static (int exitCode, string output) Run(ProcessStartInfo start, TimeSpan timeout)
-    {
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{start.FileName} did not finish within {timeout.TotalMinutes} min");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     private static string RepositoryRoot()
