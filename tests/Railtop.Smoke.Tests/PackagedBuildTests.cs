@@ -47,6 +47,20 @@ public class PackagedBuildTests
         string log = File.ReadAllText(Path.Combine(home, ".local", "share", "railtop", LogFile.FileName));
         Assert.StartsWith($"Railtop {AppVersion.Text} (linux-x64, .NET ", log);
         Assert.Contains("Run started", log);
+
+        AssertTheDesktopEntryPointsAt(game, temp.File("xdg"));
+    }
+
+    private static void AssertTheDesktopEntryPointsAt(string game, string dataHome)
+    {
+        var install = Command(Path.Combine(game, "install-desktop-entry"));
+        install.Environment["XDG_DATA_HOME"] = dataHome;
+        var result = RailtopProcess.Run(install, RunTimeout);
+        Assert.True(result.exitCode == 0, result.stderr);
+
+        var entry = File.ReadAllLines(Path.Combine(dataHome, "applications", "railtop.desktop"));
+        Assert.Contains($"Exec=\"{Path.Combine(game, "Railtop")}\"", entry);
+        Assert.Contains($"Icon={Path.Combine(game, "railtop.png")}", entry);
     }
 
     /// <summary>scripts/publish for Linux into the given folder, with none of this test run's build settings leaking in.</summary>
