@@ -9,6 +9,7 @@ using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Items.Menu;
 using Railtop.Game.Records;
+using Railtop.Game.Rewards;
 using Railtop.Game.Scenery;
 using Railtop.Game.Tutorial;
 
@@ -177,6 +178,13 @@ public static class GameScene
             notificationsOn = () => menus.notificationsToggle.isOn, switchNotificationsOn = menus.notificationsToggle.OnToggle,
         });
         box.SetActive(false);
+        coins.notifToggle = menus.notificationsToggle;
+        coins.openMenuOn = tab =>
+        {
+            menus.manager.Open();
+            menus.manager.ChangePanel(tab);
+        };
+        OfferPanels.Build(overlay, gameOver, coins);
         managers.Add(new ScoreDisplayFade { scoreCanvas = menus.hud.Add(new CanvasGroup()), items = items, flow = flow });
 
         // The first run of a new player is the tutorial: its prompts sit over everything else.
