@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using Railtop.Desktop;
 
 namespace Railtop.Smoke.Tests;
@@ -36,17 +38,27 @@ public class PackagedBuildTests
                      "Content/Fonts/BebasNeue-Regular.otf", "Content/Fonts/Lato-OFL.txt", "licences/raylib.txt", "licences/dotnet-LICENSE.txt" })
             Assert.True(File.Exists(Path.Combine(game, file)), $"the archive lacks {file}");
 
+        // The services file and the remote settings reply are JSON too: the trimmed build must read both.
+        string data = Path.Combine(home, ".local", "share", "railtop");
+        Directory.CreateDirectory(data);
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        var (port, served) = UpdateNoticeWindowTests.ServeOnce(listener, "{\"Version\":\"0.0.1\",\"UpdateNote\":\"\"}");
+        File.WriteAllText(Path.Combine(data, "services.json"), $"{{\"remoteSettingsUrl\":\"http://127.0.0.1:{port}/remote-config.json\"}}");
+
         var play = Command(RailtopProcess.XvfbRun, "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", WithNothingButTheDisplay, "sh",
             Path.Combine(game, "Railtop"), noTools, home,
             "--windowed", "960x540", "--frames", "240", "--seed", "11", "--taps", "150:L,180:R,200:L", "--screenshot", shot);
         var run = RailtopProcess.Run(play, RunTimeout);
+        listener.Stop();
 
         Assert.True(run.exitCode == 0, $"the packaged game failed ({run.exitCode})\n{run.stderr}");
         WindowRunTests.KeepForDeveloper(shot);
         WindowRunTests.AssertShowsAFrame(shot, 960, 540);
-        string log = File.ReadAllText(Path.Combine(home, ".local", "share", "railtop", LogFile.FileName));
+        string log = File.ReadAllText(Path.Combine(data, LogFile.FileName));
         Assert.StartsWith($"Railtop {AppVersion.Text} (linux-x64, .NET ", log);
         Assert.Contains("Run started", log);
+        Assert.True(served.IsCompletedSuccessfully, "the game asked for its remote settings");
+        Assert.Contains("Remote settings: Version 0.0.1", log);
 
         AssertTheDesktopEntryPointsAt(game, temp.File("xdg"));
     }
