@@ -7,8 +7,10 @@ namespace Railtop.Smoke.Tests;
 
 /// <summary>
 /// The Linux package as a player gets it: built by scripts/publish, unpacked into an empty folder and
-/// run where no .NET is to be found.
+/// run where no .NET is to be found. It runs alone, after the other window tests: the publish
+/// keeps every core busy, which would upset their timing.
 /// </summary>
+[Collection(nameof(PackagedBuildTests))]
 public class PackagedBuildTests
 {
     // xvfb-run needs the system's tools; the game it starts gets an empty PATH, a home and the display, nothing else.
@@ -101,3 +103,6 @@ public class PackagedBuildTests
         throw new DirectoryNotFoundException("no scripts/publish above " + AppContext.BaseDirectory);
     }
 }
+
+[CollectionDefinition(nameof(PackagedBuildTests), DisableParallelization = true)]
+public sealed class PackagedBuildCollection { }
