@@ -13,6 +13,16 @@ public class CommandLineRunTests
     }
 
     [Fact]
+    public void Version_prints_the_project_version_and_succeeds()
+    {
+        var run = RailtopProcess.Run(underXvfb: false, "--version");
+
+        Assert.Equal(0, run.exitCode);
+        Assert.Matches(@"^Railtop \d+\.\d+\.\d+\S*$", run.stdout.Trim());
+        Assert.Equal(Desktop.AppVersion.Banner, run.stdout.Trim());
+    }
+
+    [Fact]
     public void Bad_arguments_say_what_is_wrong_and_exit_2()
     {
         var run = RailtopProcess.Run(underXvfb: false, "--taps", "10:X");
