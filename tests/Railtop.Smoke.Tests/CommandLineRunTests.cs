@@ -82,6 +82,9 @@ public class NoDisplayTests
             "--frames", "5", "--data-dir", data);
 
         Assert.True(run.exitCode == 1, $"exit code {run.exitCode}\n{run.stderr}");
-        Assert.Equal("No display could be opened (" + reason + ")", File.ReadAllText(Path.Combine(data, Desktop.LogFile.FileName)).Trim());
+        // the version line, then the one line that says why
+        var lines = File.ReadAllLines(Path.Combine(data, Desktop.LogFile.FileName));
+        Assert.StartsWith("Railtop ", lines[0]);
+        Assert.Equal("No display could be opened (" + reason + ")", Assert.Single(lines[1..]));
     }
 }
