@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Railtop.Game.Leaderboard;
 
@@ -53,20 +55,13 @@ public sealed class PlayerData
 /// <summary>Reads a reply body; anything that is not the expected JSON reads as nothing, never as an exception.</summary>
 public static class ReplyReader
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        IncludeFields = true,
-        MaxDepth = 16,
-    };
-
-    public static bool TryRead<T>(string text, out T value) where T : class
+    public static bool TryRead<T>(string text, JsonTypeInfo<T> type, out T value) where T : class
     {
         value = null;
         if (string.IsNullOrEmpty(text)) return false;
         try
         {
-            value = JsonSerializer.Deserialize<T>(text, Options);
+            value = JsonSerializer.Deserialize(text, type);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
@@ -75,3 +70,10 @@ public static class ReplyReader
         return value != null;
     }
 }
+
+// Compiled readers: the packaged game has no reflection-based JSON.
+[JsonSourceGenerationOptions(IncludeFields = true, PropertyNameCaseInsensitive = true, MaxDepth = 16)]
+[JsonSerializable(typeof(VantorinData))]
+[JsonSerializable(typeof(PostResults))]
+[JsonSerializable(typeof(RankingInfo))]
+internal sealed partial class LeaderboardJson : JsonSerializerContext { }

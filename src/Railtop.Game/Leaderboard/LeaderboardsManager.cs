@@ -105,16 +105,24 @@ public sealed partial class LeaderboardsManager : Behaviour
 
     private static Wait Reply(HttpReply reply) => new WaitUntil(() => reply.isDone);
 
+    /// <summary>False, with a log line, when the request got no usable answer.</summary>
+    private static bool Answered(HttpReply reply)
+    {
+        if (reply.succeeded) return true;
+        Log.Info("Leaderboard request failed: " + reply.error);
+        return false;
+    }
+
     private IEnumerator TitleHolderRoutine()
     {
         var reply = Send(LeaderboardRequests.TitleHolder(baseAddress));
         yield return Reply(reply);
-        if (!reply.succeeded)
+        if (!Answered(reply))
         {
             isOpen = false;
             yield break;
         }
-        if (!ReplyReader.TryRead<VantorinData>(reply.text, out var holder)) yield break;
+        if (!ReplyReader.TryRead(reply.text, LeaderboardJson.Default.VantorinData, out var holder)) yield break;
         // A server with no holder yet still tells its version, or the screen could never open on it.
         if (!string.IsNullOrEmpty(holder.deviceId))
         {
@@ -152,7 +160,7 @@ public sealed partial class LeaderboardsManager : Behaviour
     {
         var reply = Send(LeaderboardRequests.Post(baseAddress, deviceId, score, coinCombo, belt, clientVersion));
         yield return Reply(reply);
-        if (reply.succeeded && ReplyReader.TryRead<PostResults>(reply.text, out var results) && results.data is { Length: > 0 } && results.data[0] != null)
+        if (Answered(reply) && ReplyReader.TryRead(reply.text, LeaderboardJson.Default.PostResults, out var results) && results.data is { Length: > 0 } && results.data[0] != null)
         {
             var confirmed = results.data[0];
             if (bestScore < confirmed.score) Prefs.store.SetInt(StoredKeys.LeaderboardsBestScore, bestScore = confirmed.score);
@@ -169,12 +177,12 @@ public sealed partial class LeaderboardsManager : Behaviour
         var reply = Send(LeaderboardRequests.Rankings(baseAddress, id == deviceId, id, typeText, name));
         yield return Reply(reply);
         loadingObject?.SetActive(false);
-        if (!reply.succeeded)
+        if (!Answered(reply))
         {
             isOpen = false;
             yield break;
         }
-        if (!ReplyReader.TryRead<RankingInfo>(reply.text, out var info)) yield break;
+        if (!ReplyReader.TryRead(reply.text, LeaderboardJson.Default.RankingInfo, out var info)) yield break;
         info.playerData ??= [];
         info.generalData ??= new GeneralData();
         rankingInfo = info;
