@@ -5,6 +5,7 @@ using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game.Coins;
 using Railtop.Game.Combat;
+using Railtop.Game.Exams;
 using Railtop.Game.Items;
 using Railtop.Game.Persistence;
 using Railtop.Game.Scenery;
@@ -62,6 +63,7 @@ public sealed class SceneManager : Behaviour
     // texts are rebuilt only when their value changes
     private int _shownScore = int.MinValue, _shownCoins = int.MinValue;
     private bool _shownGameOverSuffix;
+    private readonly ExamRunTexts _examTexts = new();
 
     protected override void Awake()
     {
@@ -149,6 +151,7 @@ public sealed class SceneManager : Behaviour
             EndlessManager.instance.OnStarted();
             Invoke(_startInput, 0.5);
         }
+        else StoryManager.instance.StartLevel();
         gameStarted = true;
     }
 
@@ -246,7 +249,14 @@ public sealed class SceneManager : Behaviour
 
     private void UpdateTexts()
     {
-        if (!isEndless) return;
+        if (!isEndless)
+        {
+            _examTexts.Update(pointsText, coinsText, currentState, MonetizationManager.instance.coins);
+            // the endless texts are written afresh in the next endless run
+            _shownScore = _shownCoins = int.MinValue;
+            return;
+        }
+        _examTexts.Forget();
         bool shown = currentState is State.gameStarted or State.gameOver;
         bool over = currentState == State.gameOver;
         var scoring = EndlessManager.instance;

@@ -5,6 +5,8 @@ using Railtop.Engine.Ui;
 using Railtop.Game.Audio;
 using Railtop.Game.Coins;
 using Railtop.Game.Combat;
+using Railtop.Game.Exams;
+using Railtop.Game.Exams.Bubbles;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Items.Menu;
@@ -24,7 +26,9 @@ public static class GameScene
         Camera.main = null;
 
         var managers = scene.CreateNode("Managers");
-        managers.Add(new ItemManager());
+        // the belt level comes first: what the player owns depends on it
+        var story = managers.Add(new StoryManager());
+        managers.Add(new ItemManager { beltLevel = () => story.level });
         var input = managers.Add(new InputManager());
         managers.Add(new GameOverTipManager());
         managers.Add(new EndlessManager());
@@ -173,5 +177,19 @@ public static class GameScene
         flow.onRunEnd += tutorial.OnGameOver;
         tutorial.onPromptShown = sound.ItemScrollSound;
         tutorial.onPromptAnswered = sound.TapSound;
+
+        BuildExams(story, overlay, player, npcs, itemMenu.reward, sound);
+    }
+
+    /// <summary>The belt exams: the examiner's introduction, its bubbles, the fight's end and the belt it awards.</summary>
+    private static void BuildExams(StoryManager story, Overlay overlay, CharacterManager player, NpcManager npcs, ItemReward reward, AudioManager sound)
+    {
+        story.fatalityStart = sound.StartFatalitySound;
+        story.fatalityEnd = sound.EndFatalitySound;
+        npcs.onLieutenantStruck = () => story.hitsTaken++;
+        npcs.onExamLost = story.GameOver;
+        reward.levelCompleted = story.LevelCompleted;
+        reward.titleHolderKnown = () => story.TitleHolder().deviceId.Length > 0;
+        BubbleScreens.Build(overlay, player.head);
     }
 }

@@ -1,0 +1,28 @@
+using Railtop.Engine.Storage;
+using Railtop.Game.Exams;
+using Railtop.Game.Flow;
+using Railtop.Game.Items;
+
+namespace Railtop.Game.Tests.Exams;
+
+public class ExamFlowTests
+{
+    private static StoryManager Story => StoryManager.instance;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(15)]
+    public void The_automatic_player_passes_the_exam_and_wears_the_belt(int level)
+    {
+        var store = new MemoryStore();
+        var run = ExamRig.Started(level, store);
+        ExamRig.SkipIntro(run);
+        ExamRig.WinWithAutoPlayer(run);
+        int expected = level == 15 ? 71 : level + 1;
+        Assert.Equal(expected, Story.level);
+        Assert.Equal(expected, store.GetInt("storyLevel", -1));
+        Assert.True(Story.levelCompleted);
+        Assert.Equal(SceneManager.State.gameOver, SceneManager.instance.currentState);
+        Assert.NotNull(Railtop.Game.Combat.CharacterManager.instance.skeleton.skeleton.FindSlot("belt").attachment);
+    }
+}
