@@ -26,3 +26,22 @@ public class ExamFlowTests
         Assert.NotNull(Railtop.Game.Combat.CharacterManager.instance.skeleton.skeleton.FindSlot("belt").attachment);
     }
 }
+
+public class ExamFrameTests
+{
+    [Fact]
+    public void A_steady_exam_fight_allocates_nothing()
+    {
+        var run = ExamRig.Started(15);
+        ExamRig.SkipIntro(run);
+        ExamRig.AddAutoPlayer(run);
+        run.collectDrawing = true;
+        run.RunSeconds(4);
+        Assert.True(StoryManager.instance.FightIsLive());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.RunSeconds(3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(StoryManager.instance.FightIsLive(), "the fight went on while it was measured");
+        Assert.Equal(0, allocated);
+    }
+}

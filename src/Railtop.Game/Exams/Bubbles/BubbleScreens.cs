@@ -9,6 +9,8 @@ namespace Railtop.Game.Exams.Bubbles;
 public static class BubbleScreens
 {
     private const float TailWidth = 46f, TailHeight = 30f;
+    /// <summary>The margin the container's sizing leaves on each side of the text.</summary>
+    private const float TextInset = 45f;
     /// <summary>Window pixels between the speaker's head and the tail's tip.</summary>
     private static readonly Vector3 OverHead = new(0, 46, 0);
     private static readonly Color SpeechTop = new(0.09f, 0.10f, 0.13f, 0.93f), SpeechBottom = new(0.04f, 0.045f, 0.06f, 0.95f);
@@ -37,9 +39,10 @@ public static class BubbleScreens
         container.pivot = Anchor.Bottom;
         var face = MenuKit.Rounded(container, SpeechTop, SpeechBottom, 34f, shadow: 26f);
         face.shadowOffset = new Vector2(0, -6);
-        var text = kit.Layer(container.node, "Text").node.Add(new UiText
+        var text = kit.Layer(container.node, "Text").Stretch(TextInset, 0, TextInset, 0).node.Add(new UiText
         {
-            font = TextMetrics.BodyBold, fontSize = 34, color = MenuStyle.Text, alignment = TextAnchor.MiddleCenter, lineSpacing = 1.2f,
+            // typed from the left of a box already sized for the whole line, so nothing shifts as letters arrive
+            font = TextMetrics.BodyBold, fontSize = 40, color = MenuStyle.Text, alignment = TextAnchor.MiddleLeft, lineSpacing = 1.2f,
         });
         bubble.node.SetActive(false);
 
@@ -48,19 +51,20 @@ public static class BubbleScreens
 
     private static TipManager Tip(MenuKit kit, Node layer)
     {
-        var holder = kit.Box(layer, "Tip Banner", Anchor.Top, new Vector2(0, -200), new Vector2(10, 10));
-        holder.pivot = Anchor.Top;
+        // a lower third, clear of the speech over the fighters' heads
+        var holder = kit.Box(layer, "Tip Banner", Anchor.Bottom, new Vector2(0, 70), new Vector2(10, 10));
+        holder.pivot = Anchor.Bottom;
         var banner = kit.Layer(holder.node, "Banner");
         var canvas = banner.node.Add(new CanvasGroup { alpha = 0f, interactable = false, blocksRaycasts = false });
-        var container = kit.Box(banner.node, "Container", Anchor.Top, Vector2.Zero, TextBubble.MinContainerSize / TextBubble.LayoutScale);
-        container.pivot = Anchor.Top;
+        var container = kit.Box(banner.node, "Container", Anchor.Bottom, Vector2.Zero, TextBubble.MinContainerSize / TextBubble.LayoutScale);
+        container.pivot = Anchor.Bottom;
         MenuKit.Rounded(container, MenuStyle.PanelTop, MenuStyle.PanelBottom, 30f, shadow: 30f);
         // a bright rule under the name, the accent of every banner
         var rule = kit.Box(container.node, "Rule", Anchor.Bottom, new Vector2(0, 16), new Vector2(120, 5));
         MenuKit.Rounded(rule, MenuStyle.Accent, MenuStyle.Accent, 2.5f);
         var text = kit.Layer(container.node, "Text").node.Add(new UiText
         {
-            font = TextMetrics.Display, fontSize = 62, color = MenuStyle.Text, alignment = TextAnchor.MiddleCenter, shadow = true,
+            font = TextMetrics.Display, fontSize = 64, color = MenuStyle.Text, alignment = TextAnchor.MiddleCenter, shadow = true,
         });
         banner.node.SetActive(false);
         return layer.Add(new TipManager { canvas = canvas, textBox = text, container = container });
