@@ -27,6 +27,36 @@ public class ExamFlowTests
     }
 }
 
+public class ExamFinishingMoveTests
+{
+    [Theory]
+    [InlineData("fist2")]
+    [InlineData("dagger1")]
+    [InlineData("axe1")]
+    [InlineData("spear1")]
+    [InlineData("sword1h1")]
+    [InlineData("sword2h1")]
+    public void Each_weapon_class_finishes_the_examiner_with_its_own_move_and_the_belt_follows(string weaponId)
+    {
+        var run = ExamRig.Started(1);
+        var items = ItemManager.instance;
+        items.currentWeapon = items.weaponsById[weaponId];
+        items.EquipCurrentWeapon(false);
+        ExamRig.SkipIntro(run);
+        ExamRig.AddAutoPlayer(run);
+        var player = Railtop.Game.Combat.CharacterManager.instance;
+        string move = items.currentCategory.id + "Fatality";
+        Assert.True(run.RunUntil(() => player.skeleton.state.GetCurrent(0)?.animationName == move, 60));
+        Assert.Equal(items.currentCategory.id + "FatalityGotHit", StoryManager.instance.miniboss.skeleton.state.GetCurrent(0).animationName);
+        Assert.False(SceneManager.instance.gameStarted);
+        Assert.Equal(-6f, SceneManager.instance.targetCameraZ);
+        Assert.All(StoryManager.instance.miniboss.body.weapons, w => Assert.False(w.node.activeSelf));
+        Assert.True(run.RunUntil(() => items.gotItemOpen, 4));
+        Assert.Equal(-9f, SceneManager.instance.targetCameraZ);
+        Assert.Equal(Railtop.Game.Combat.Npc.State.Dead, StoryManager.instance.miniboss.currentState);
+    }
+}
+
 public class ExamFrameTests
 {
     [Fact]
