@@ -9,7 +9,12 @@ public sealed class ExamRunTexts
 {
     public const string Passed = " Belt Exam Passed", Failed = " Belt Exam Failed", Exam = " Belt Exam";
 
+    /// <summary>The long exam captions in a size that leaves the corners to the menu's chips.</summary>
+    public const float ExamFontSize = 84f;
+
     private int _shownLevel = int.MinValue, _shownKind = -1, _shownCoins = int.MinValue;
+    private float _runFontSize = -1f;
+    private UiText _scoreText;
 
     /// <summary>At game over the exam level's belt when it was passed (the level has gone up), the next belt otherwise.</summary>
     public static string ScoreText(int level, bool over, bool passed) =>
@@ -17,7 +22,11 @@ public sealed class ExamRunTexts
         : ItemManager.LevelToBeltString(level + 1) + (over ? Failed : Exam);
 
     /// <summary>Another text took the labels: write them afresh next time.</summary>
-    public void Forget() => _shownLevel = _shownCoins = int.MinValue;
+    public void Forget()
+    {
+        _shownLevel = _shownCoins = int.MinValue;
+        if (_scoreText != null && _runFontSize > 0f) _scoreText.fontSize = _runFontSize;
+    }
 
     public void Update(UiText scoreText, UiText coinsText, SceneManager.State state, int coins)
     {
@@ -27,6 +36,9 @@ public sealed class ExamRunTexts
         int kind = !over ? 0 : story.levelCompleted ? 1 : 2;
         if (scoreText != null)
         {
+            if (_runFontSize < 0f) _runFontSize = scoreText.fontSize;
+            _scoreText = scoreText;
+            scoreText.fontSize = ExamFontSize;
             scoreText.node.SetActive(true);
             if (level != _shownLevel || kind != _shownKind)
             {

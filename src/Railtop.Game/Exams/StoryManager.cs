@@ -20,6 +20,8 @@ public sealed class StoryManager : Behaviour
     public const int TitleFightLevel = ExaminerRoster.TitleFightLevel;
     public const float FirstLaunchCameraZ = -10f;
     public static readonly Color ExaminerColor = new(0, 0, 0, 1);
+    /// <summary>How far the finishing move's close-up lifts the camera above its lowered follow point.</summary>
+    public const float CloseUpLift = 0.8f;
 
     public static StoryManager instance;
 
@@ -170,6 +172,8 @@ public sealed class StoryManager : Behaviour
         var flow = SceneManager.instance;
         flow.gameStarted = false;
         flow.chaserObject.localPosition = new Vector3(player.side, -1.5f, 0);
+        // the close-up looks at the fighters' chests, so a body thrown up stays in the picture
+        if (flow.cam != null) flow.cam.followOffset = new Vector2(flow.cam.followOffset.X, CloseUpLift);
         flow.targetCameraZ = -6f;
         string classId = ItemManager.instance.currentCategory.id;
         player.skeleton.state.SetAnimation(0, FatalityNames.Move(classId), false);
@@ -190,6 +194,7 @@ public sealed class StoryManager : Behaviour
         var flow = SceneManager.instance;
         flow.targetCameraZ = -9f;
         flow.chaserObject.localPosition = Vector3.Zero;
+        if (flow.cam != null) flow.cam.followOffset = new Vector2(flow.cam.followOffset.X, 0);
         miniboss?.ChangeState(Npc.State.Dead);
         ItemReward.instance.GotItem(0, "", true, false);
     }
@@ -213,6 +218,8 @@ public sealed class StoryManager : Behaviour
     /// <summary>The examiner's finishing move is over. Title fights can still raise the hit record.</summary>
     public void GameOver()
     {
+        // a fall in the fight behind the menu, after the exam is over, is nobody's exam
+        if (!introCompleted) return;
         if (level >= TitleFightLevel)
         {
             var holder = TitleHolder();

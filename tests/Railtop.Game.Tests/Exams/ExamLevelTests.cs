@@ -139,6 +139,7 @@ public class ExamLevelTests
         int posts = 0;
         Story.postTitleRecord = () => posts++;
         Story.hitsTaken = hits;
+        Story.introCompleted = true;
         Story.GameOver();
         Assert.Equal(levelAfter, Story.level);
         Assert.Equal(stored ? levelAfter : 71, store.GetInt("storyLevel", -1));
@@ -152,8 +153,14 @@ public class ExamLevelTests
         ExamRig.Launch(80, store, holder: []);
         Story.postTitleRecord = () => { };
         Story.hitsTaken = 95;
+        Story.introCompleted = true;
         Story.GameOver();
         Assert.Equal(95, store.GetInt("storyLevel", -1));
+
+        // a later fall in the fight behind the menu changes nothing
+        Story.hitsTaken = 120;
+        Story.GameOver();
+        Assert.Equal(95, Story.level);
     }
 
     [Fact]
@@ -161,9 +168,15 @@ public class ExamLevelTests
     {
         var store = new MemoryStore();
         var run = ExamRig.Started(3, store);
+        int losses = 0, pictures = 0;
+        var lost = NpcManager.instance.onExamLost;
+        NpcManager.instance.onExamLost = () => { losses++; lost(); };
+        var picture = NpcManager.instance.takeRunPicture;
+        NpcManager.instance.takeRunPicture = () => { pictures++; picture(); };
         ExamRig.SkipIntro(run);
         Assert.True(run.RunUntil(() => SceneManager.instance.currentState == SceneManager.State.gameOver, 20));
         run.RunSeconds(1.2);
+        Assert.Equal((1, 1), (losses, pictures));
         Assert.Equal(3, Story.level);
         Assert.Equal(3, store.GetInt("storyLevel", -1));
         Assert.False(SceneManager.instance.isBeltExamReady);
