@@ -115,11 +115,12 @@ public class BubbleTests
             Tip.Close(true);
             Tip.Open(text, false, 0);
             run.Step();
-            var measured = Tip.textBox.preferredSize * TextBubble.LayoutScale;
+            var measured = Tip.textBox.preferredSize;
             var expected = new System.Numerics.Vector2(MathF.Max(2 * MathF.Truncate(measured.X) + 180, 250), MathF.Max(2 * MathF.Truncate(measured.Y) + 180, 250));
             Assert.Equal(expected / TextBubble.LayoutScale, Tip.container.sizeDelta);
         }
         Assert.True(Tip.container.sizeDelta.X > 250);
+        Assert.InRange(Tip.container.sizeDelta.X - Tip.textBox.preferredSize.X, 89f, 90f);
     }
 
     [Fact]

@@ -74,4 +74,18 @@ public class ExamFrameTests
         Assert.True(StoryManager.instance.FightIsLive(), "the fight went on while it was measured");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Typing_a_line_allocates_nothing_once_it_is_open()
+    {
+        var run = ExamRig.Started(0);
+        var bubble = Railtop.Game.Exams.Bubbles.DialogManager.instance;
+        Assert.True(run.RunUntil(() => bubble.isOpen && bubble.canvas.alpha >= 1f && bubble.charCount > 2, 10));
+        int shown = bubble.charCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.RunSeconds(0.5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bubble.charCount > shown + 3, "letters were typed while it was measured");
+        Assert.Equal(0, allocated);
+    }
 }

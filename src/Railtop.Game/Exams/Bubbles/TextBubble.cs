@@ -12,7 +12,7 @@ public abstract class TextBubble : Behaviour
 {
     public const float FadeSpeed = 5f;
     public static readonly Vector2 MinContainerSize = new(250, 250);
-    /// <summary>The bubble is laid out at twice its drawn size: container sizes are in those units.</summary>
+    /// <summary>The container's own units are half the overlay's: its margins and smallest size are in those units.</summary>
     public const float LayoutScale = 2f;
 
     public CanvasGroup canvas;
@@ -63,7 +63,7 @@ public abstract class TextBubble : Behaviour
     /// <summary>The background takes the text's size plus a margin, never below its smallest size.</summary>
     public void SetContainerSize()
     {
-        var text = textBox.preferredSize * LayoutScale;
+        var text = textBox.preferredSize;
         var size = new Vector2(MathF.Max(2 * MathF.Truncate(text.X) + 180, MinContainerSize.X), MathF.Max(2 * MathF.Truncate(text.Y) + 180, MinContainerSize.Y)) / LayoutScale;
         if (container.sizeDelta != size) container.sizeDelta = size;
     }
