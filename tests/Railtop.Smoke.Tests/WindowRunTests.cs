@@ -58,7 +58,7 @@ public class WindowRunTests
     }
 
     /// <summary>With RAILTOP_SCREENSHOTS set, screenshots are copied there to be looked at.</summary>
-    private static void KeepForDeveloper(string file)
+    internal static void KeepForDeveloper(string file)
     {
         string folder = Environment.GetEnvironmentVariable("RAILTOP_SCREENSHOTS");
         if (string.IsNullOrEmpty(folder) || !File.Exists(file)) return;

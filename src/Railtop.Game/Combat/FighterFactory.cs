@@ -26,7 +26,7 @@ public static class FighterFactory
         headFollower.followFlip = false;
         var chest = Follower(scene, node, skeleton, "chest", "Chest");
         var feet = Follower(scene, node, skeleton, "root", "Feet");
-        return node.Add(new CharacterManager
+        var fighter = node.Add(new CharacterManager
         {
             skeleton = skeleton,
             head = head,
@@ -35,6 +35,9 @@ public static class FighterFactory
             // in front of his feet, so the skid reads over the body
             dust = feet.Add(new ParticleSystem(ParticlePresets.DustPuff()) { sortingOrder = 11 }),
         });
+        // a tap changes his animation in his own update: the pose shows it in the same frame
+        skeleton.UpdateAfter(fighter);
+        return fighter;
     }
 
     public static Npc CreateEnemy(Scene scene, Node parent)

@@ -11,6 +11,7 @@ using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Items.Menu;
 using Railtop.Game.Records;
+using Railtop.Game.Rewards;
 using Railtop.Game.Scenery;
 using Railtop.Game.Tutorial;
 
@@ -145,6 +146,20 @@ public static class GameScene
         runPicture.highestCoinCombo = () => coins.highestCoinCombo;
         var statsTab = menus.panelContent[MenuScreens.StatsTab];
         managers.Add(new StatManager { statContainerTemplate = new StatisticsPanel(overlay, statsTab).CreateRow });
+        // Three belt missions over the fight, skipped from the pause menu; done, they open the belt exam.
+        var missions = managers.Add(new MissionManager
+        {
+            beltLevel = () => items.beltLevel(),
+            missionCompletedSound = sound.MissionCompletedSound,
+            isPaused = () => menus.manager.isPaused,
+            tutorialIndex = static () => TutorialManager.instance.tutorialIndex,
+        });
+        MissionOverlay.Build(overlay, missions);
+        MissionsPanel.Build(overlay, menus.panelContent[MenuScreens.MissionsTab], missions);
+        npcs.onEnemyKilled = missions.OnEnemyKilled;
+        coins.onCoinCollected = missions.OnCoinCollected;
+        menus.manager.run.resetMissionFade = missions.ResetFade;
+
         Hud.BuildShine(overlay, flow);
 
         // The shop: every weapon or hat on a strip, tried on by the fighter standing behind it.
@@ -167,6 +182,13 @@ public static class GameScene
             notificationsOn = () => menus.notificationsToggle.isOn, switchNotificationsOn = menus.notificationsToggle.OnToggle,
         });
         box.SetActive(false);
+        coins.notifToggle = menus.notificationsToggle;
+        coins.openMenuOn = tab =>
+        {
+            menus.manager.Open();
+            menus.manager.ChangePanel(tab);
+        };
+        OfferPanels.Build(overlay, gameOver, coins);
         managers.Add(new ScoreDisplayFade { scoreCanvas = menus.hud.Add(new CanvasGroup()), items = items, flow = flow });
 
         // The first run of a new player is the tutorial: its prompts sit over everything else.

@@ -14,6 +14,8 @@ public sealed class GameOptions
     public bool autoplay;
     /// <summary>GETs to the leaderboard and the remote settings; offline unless the host gives a real client.</summary>
     public IHttpGet http = OfflineHttp.Instance;
+    /// <summary>Adverts, reminders, links and remote settings; quiet fakes unless the host gives real ones.</summary>
+    public Rewards.Services.PlatformServices services = new();
 }
 
 /// <summary>
@@ -40,6 +42,7 @@ public sealed class GameWorld
         var scene = Scene.Create();
         var overlay = new Overlay();
         GameScene.Build(scene, overlay);
+        Rewards.Services.ServiceSetup.Build(scene, overlay, options);
         if (options.autoplay) scene.CreateNode("AutoPlayer").Add(new DevTools.AutoPlayer());
         return new GameWorld(scene, overlay);
     }

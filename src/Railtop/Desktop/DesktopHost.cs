@@ -39,7 +39,14 @@ public static class DesktopHost
             using var store = DataFolder.CreateStore(folder);
             Prefs.store = store;
             if (options.resetData) PrefsReset.ResetAll();
-            var game = GameWorld.Start(new GameOptions { store = store, seed = options.seed, autoplay = options.autoplay });
+            using var http = new Engine.Net.HttpGetClient(TimeSpan.FromSeconds(8));
+            var settings = Services.ServiceSettingsFile.Load(folder);
+            using var notifier = Services.DbusNotifier.ForSession(settings.displayName);
+            var game = GameWorld.Start(new GameOptions
+            {
+                store = store, seed = options.seed, autoplay = options.autoplay, http = http,
+                services = DesktopServices(settings, notifier),
+            });
             var services = new List<IFrameService> { new Audio.AudioService() };
             RunFrames(options, window, game, renderer, services);
             foreach (var service in services) service.Dispose();
@@ -56,6 +63,13 @@ public static class DesktopHost
             logFile?.Dispose();
         }
     }
+
+    private static Game.Rewards.Services.PlatformServices DesktopServices(Game.Rewards.Services.ServiceSettings settings, Services.DbusNotifier notifier) => new()
+    {
+        houseAdverts = true, fetchRemoteSettings = true, settings = settings, notifier = notifier,
+        shell = new Services.BrowserShell(),
+        identity = Game.Rewards.Services.AppIdentity.From(typeof(DesktopHost).Assembly, settings),
+    };
 
     private static void RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
     {
