@@ -47,9 +47,6 @@ public sealed class SceneManager : Behaviour
     /// <summary>The sound manager hears of runs starting and ending.</summary>
     public Action onRunStart = static () => { }, onRunEnd = static () => { };
 
-    /// <summary>Until the belt exams are built, a ready exam still starts an endless run.</summary>
-    public Func<bool> beltExamPlayable = static () => false;
-
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
 
@@ -142,7 +139,7 @@ public sealed class SceneManager : Behaviour
         if (WorldHasMoved()) ShineAndRecentre();
         ui2?.SetActive(false);
         chaserObject.Attach(playerObject, Vector3.Zero);
-        isEndless = !(isBeltExamReady && beltExamPlayable());
+        isEndless = !isBeltExamReady;
         Log.Info(isEndless ? "Run started: endless" : "Run started: belt exam");
         ChangeState(State.gameStarted);
         MonetizationManager.instance.OnGameStart();

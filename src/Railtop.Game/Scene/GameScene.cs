@@ -210,6 +210,7 @@ public static class GameScene
         story.fatalityEnd = sound.EndFatalitySound;
         npcs.onLieutenantStruck = () => story.hitsTaken++;
         npcs.onExamLost = story.GameOver;
+        MonetizationManager.instance.examCompleted = () => story.levelCompleted;
         reward.levelCompleted = story.LevelCompleted;
         reward.titleHolderKnown = () => story.TitleHolder().deviceId.Length > 0;
         BubbleScreens.Build(overlay, player.head);
