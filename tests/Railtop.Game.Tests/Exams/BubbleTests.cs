@@ -153,4 +153,19 @@ public class BubbleTests
         Assert.InRange(at.X, head.X - 3, head.X + 3);
         Assert.InRange(at.Y, head.Y + 20, head.Y + 80);
     }
+
+    [Fact]
+    public void A_speaker_at_the_window_s_edge_keeps_his_bubble_inside_it()
+    {
+        var run = ExamRig.Launch(0, width: 800, height: 800);
+        var speaker = run.world.scene.CreateNode("Speaker");
+        speaker.position = StoryManager.instance.GetWorldPositionOnPlane(new System.Numerics.Vector3(Screen.width - 5, Screen.height * 0.5f, 0));
+        Speech.relativeText.target = speaker;
+        Speech.relativeText.Snap();
+        Speech.Open("A line long enough to reach well past the side of the window", false, 0);
+        run.RunFrames(3);
+        var box = Speech.container.rect;
+        Assert.InRange(box.xMax, 0, Screen.width);
+        Assert.InRange(box.xMin, 0, Screen.width);
+    }
 }
