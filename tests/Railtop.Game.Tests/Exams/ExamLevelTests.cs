@@ -48,6 +48,20 @@ public class ExamLevelTests
         ExamRig.SkipIntro(run);
         Assert.True(SceneManager.instance.inputStarted);
         Assert.Equal(-7f, SceneManager.instance.targetCameraZ);
+        var boss = Story.miniboss;
+        Assert.Equal(StoryManager.ExaminerColor, boss.skeleton.color);
+        Assert.Equal(Vector3.One, boss.node.localScale);
+        Assert.Equal(1, boss.side);
+        Assert.False(GameHarness.Player.skeleton.flipX);
+    }
+
+    [Fact]
+    public void A_first_launch_frames_the_scene_from_further_back()
+    {
+        var run = GameHarness.Launch(firstLaunch: true);
+        run.Step();
+        Assert.Equal(0, Story.level);
+        Assert.InRange(Camera.main.node.position.Z, -10f, -9.9f);
     }
 
     [Theory]
