@@ -97,6 +97,7 @@ public static class GameScene
         {
             gameStarted = () => flow.gameStarted,
             isEndless = () => flow.isEndless,
+            examIntroCompleted = () => story.introCompleted,
             startGame = flow.StartGame,
             mainButtonEnable = flow.MainButtonEnable,
             mainButtonDisable = flow.MainButtonDisable,
@@ -189,7 +190,7 @@ public static class GameScene
             menus.manager.ChangePanel(tab);
         };
         OfferPanels.Build(overlay, gameOver, coins);
-        managers.Add(new ScoreDisplayFade { scoreCanvas = menus.hud.Add(new CanvasGroup()), items = items, flow = flow });
+        managers.Add(new ScoreDisplayFade { scoreCanvas = menus.hud.Add(new CanvasGroup()), items = items, flow = flow, examIntroCompleted = () => story.introCompleted });
 
         // The first run of a new player is the tutorial: its prompts sit over everything else.
         var tutorial = managers.Add(new TutorialManager { player = player, npcManager = npcs });
