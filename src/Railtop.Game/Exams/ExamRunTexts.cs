@@ -9,8 +9,9 @@ public sealed class ExamRunTexts
 {
     public const string Passed = " Belt Exam Passed", Failed = " Belt Exam Failed", Exam = " Belt Exam";
 
-    /// <summary>The long exam captions in a size that leaves the corners to the menu's chips.</summary>
-    public const float ExamFontSize = 84f;
+    /// <summary>The exam captions in sizes that leave the corners to the menu's chips: the longest belt names get the smaller.</summary>
+    public const float ExamFontSize = 84f, LongExamFontSize = 64f;
+    public const int LongCaption = 22;
 
     private int _shownLevel = int.MinValue, _shownKind = -1, _shownCoins = int.MinValue;
     private float _runFontSize = -1f;
@@ -38,13 +39,13 @@ public sealed class ExamRunTexts
         {
             if (_runFontSize < 0f) _runFontSize = scoreText.fontSize;
             _scoreText = scoreText;
-            scoreText.fontSize = ExamFontSize;
             scoreText.node.SetActive(true);
             if (level != _shownLevel || kind != _shownKind)
             {
                 _shownLevel = level;
                 _shownKind = kind;
                 scoreText.text = ScoreText(level, over, kind == 1);
+                scoreText.fontSize = scoreText.text.Length > LongCaption ? LongExamFontSize : ExamFontSize;
             }
         }
         if (coinsText != null)
