@@ -3,12 +3,14 @@ using Railtop.Game.Combat;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Items.Menu;
+using Railtop.Game.Tutorial;
 
 namespace Railtop.Game.DevTools;
 
 /// <summary>
 /// Plays like a quick human: taps toward a front enemy once it is in range, after a short reaction time,
-/// never faster than a thumb can. Feeds the fighter's tap queue; used by soak runs and benchmarks.
+/// never faster than a thumb can. Feeds the fighter's tap queue and answers the tutorial's prompts;
+/// used by soak runs, benchmarks and demos.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -21,7 +23,7 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>How long a prize card stays up before he taps it away.</summary>
     public double prizeReadTime = 2.0;
 
-    private double _lastTap, _seenSince = -1, _prizeSince = -1;
+    private double _lastTap, _seenSince = -1, _prizeSince = -1, _promptSince = -1;
 
     protected override void Update()
     {
@@ -34,6 +36,12 @@ public sealed class AutoPlayer : Behaviour
             bool menuUp = scene.currentState == SceneManager.State.trainArrived
                 || (scene.currentState == SceneManager.State.gameOver && !NpcManager.instance.paused);
             if (restartAfterLoss && menuUp && Time.time - _lastTap > 1.5) scene.StartGame();
+            return;
+        }
+        var tutorial = TutorialManager.instance;
+        if (tutorial != null && tutorial.underway)
+        {
+            AnswerPrompt(tutorial);
             return;
         }
         if (!scene.inputStarted || Time.time - _lastTap < minTapInterval) return;
@@ -60,6 +68,17 @@ public sealed class AutoPlayer : Behaviour
         ItemReward.instance.CloseGotItem();
         _lastTap = Time.time;
         return true;
+    }
+
+    /// <summary>A prompt freezes the run, so the reaction is timed on the unscaled clock.</summary>
+    private void AnswerPrompt(TutorialManager tutorial)
+    {
+        int side = tutorial.promptSide;
+        if (side == 0) { _promptSince = -1; return; }
+        if (_promptSince < 0) _promptSince = Time.unscaledTime;
+        if (Time.unscaledTime - _promptSince < reactionTime) return;
+        tutorial.Answer(side);
+        _promptSince = -1;
     }
 
     private static int SideInRange(CharacterManager player)

@@ -54,7 +54,7 @@ public static class GameScene
         FighterRagdoll.world = physics;
         var items = ItemManager.instance;
         EquipmentRig.Build(items, scene, player.skeleton, physics);
-        items.weaponTrails.Add(FighterFactory.KickTrail(scene, player));
+        player.kick = FighterFactory.KickTrail(scene, player);
         scenery.ambientLight.playerGlows.AddRange(items.weaponGlows);
         items.UpdatePlayerGlow = () =>
         {
@@ -90,6 +90,7 @@ public static class GameScene
             trainMover = scenery.trainMover,
             trainManager = scenery.trainManager,
             resetRepeaters = scenery.ResetRepeaters,
+            recentreUnseen = scenery.RecentreUnseen,
             ambientLight = scenery.ambientLight,
         });
 
@@ -118,6 +119,8 @@ public static class GameScene
         sound.musicToggle = menus.musicToggle;
         sound.runUnderway = () => flow.gameStarted;
         sound.activeWeather = () => scenery.weather.activeWeather;
+        sound.weatherOn = () => scenery.weather.toggleOn;
+        sound.fightUnderway = () => flow.gameStarted || flow.currentState == SceneManager.State.gameStarted;
         scenery.weather.thunder = sound.ThunderSound;
         sound.firstStart = () => flow.firstStart;
         sound.clearFirstStart = () => flow.firstStart = false;
@@ -197,6 +200,7 @@ public static class GameScene
         TutorialScreens.Build(overlay, tutorial);
         npcs.tutorialIndex = () => tutorial.tutorialIndex;
         npcs.activateTutorial = tutorial.ActivateTutorial;
+        input.tutorialUnderway = () => tutorial.underway;
         flow.onRunEnd += tutorial.OnGameOver;
         tutorial.onPromptShown = sound.ItemScrollSound;
         tutorial.onPromptAnswered = sound.TapSound;

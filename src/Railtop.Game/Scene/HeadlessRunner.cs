@@ -13,6 +13,8 @@ public sealed class HeadlessRunner
 
     public readonly GameWorld world;
     public bool collectDrawing = true;
+    /// <summary>Seconds per frame; a slow machine is played by making it longer.</summary>
+    public double frameStep = FrameStep;
 
     private readonly List<Touch> _frameTouches = new(8);
     private readonly List<Touch> _nextTouches = new(8);
@@ -43,7 +45,7 @@ public sealed class HeadlessRunner
         _frameTouches.AddRange(_nextTouches);
         _nextTouches.Clear();
         Input.SetTouches(_frameTouches);
-        world.Step(FrameStep);
+        world.Step(frameStep);
         if (collectDrawing) world.CollectDrawing();
         world.EndFrame();
         // touches that began this frame end on the next one
@@ -56,12 +58,12 @@ public sealed class HeadlessRunner
         for (int i = 0; i < frames; i++) Step();
     }
 
-    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FrameStep - 1e-9));
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / frameStep - 1e-9));
 
     /// <summary>Steps until the condition holds; false if it never did within the limit.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 30)
     {
-        int limit = (int)(maxSeconds / FrameStep);
+        int limit = (int)(maxSeconds / frameStep);
         for (int i = 0; i < limit; i++)
         {
             if (condition()) return true;
