@@ -58,7 +58,7 @@ public sealed class StoryManager : Behaviour
 
     protected override void Update() => UpdateCurrentStep();
 
-    public TitleHolder TitleHolder() => Exams.TitleHolder.From(titleHolderData(), thisDeviceId());
+    public TitleHolder CurrentTitleHolder() => TitleHolder.From(titleHolderData(), thisDeviceId());
 
     /// <summary>The exam fight is on: the introduction has run and the examiner is not yet beaten.</summary>
     public bool FightIsLive() => !SceneManager.instance.isEndless && !levelCompleted && introCompleted;
@@ -144,7 +144,7 @@ public sealed class StoryManager : Behaviour
     private Examiner CurrentExaminer()
     {
         var items = ItemManager.instance;
-        return ExaminerRoster.At(level, TitleHolder(), items.currentWeapon.id, items.currentHat.id, items.GetIdleString(), IdleOfWeapon);
+        return ExaminerRoster.At(level, CurrentTitleHolder(), items.currentWeapon.id, items.currentHat.id, items.GetIdleString(), IdleOfWeapon);
     }
 
     private static string IdleOfWeapon(string weaponId)
@@ -222,7 +222,7 @@ public sealed class StoryManager : Behaviour
         if (!introCompleted) return;
         if (level >= TitleFightLevel)
         {
-            var holder = TitleHolder();
+            var holder = CurrentTitleHolder();
             if (holder.recordKnown && holder.record == level) level--;
             if (level < hitsTaken)
             {

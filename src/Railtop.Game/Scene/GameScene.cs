@@ -217,7 +217,7 @@ public static class GameScene
         npcs.onExamLost = story.GameOver;
         MonetizationManager.instance.examCompleted = () => story.levelCompleted;
         reward.levelCompleted = story.LevelCompleted;
-        reward.titleHolderKnown = () => story.TitleHolder().deviceId.Length > 0;
+        reward.titleHolderKnown = () => story.CurrentTitleHolder().deviceId.Length > 0;
         BubbleScreens.Build(overlay, player.head);
     }
 }

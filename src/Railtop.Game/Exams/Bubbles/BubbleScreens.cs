@@ -19,6 +19,8 @@ public static class BubbleScreens
     {
         var kit = new MenuKit(overlay);
         var layer = kit.Layer(overlay.root, "Bubbles");
+        // under every menu, the pause screen and the fades
+        layer.node.SetAsFirstSibling();
         return (Speech(kit, layer.node, firstSpeaker), Tip(kit, layer.node));
     }
 

@@ -28,7 +28,7 @@ public sealed class LevelStep_NpcEdit : LevelStep
             npc.speed = speed;
             return;
         }
-        int n = SideCount(level, StoryManager.instance.TitleHolder());
+        int n = SideCount(level, StoryManager.instance.CurrentTitleHolder());
         speed = ExaminerSpeed(level);
         AddSeededSides(npc.hitSides, level, n);
         npc.Activate();
