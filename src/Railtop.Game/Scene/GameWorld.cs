@@ -47,9 +47,17 @@ public sealed class GameWorld
         return new GameWorld(scene, overlay);
     }
 
+    /// <summary>
+    /// A real gap this long between frames means the game was not running: the window library stops
+    /// the loop while the window is minimised, and a sleeping machine stops everything.
+    /// </summary>
+    public const double LongGapSeconds = 0.5;
+
     /// <summary>Runs one frame: the host has already set the screen size and this frame's touches.</summary>
     public void Step(double realDelta)
     {
+        // Coming back from such a gap is coming back to the game from elsewhere: a live run waits paused.
+        if (realDelta >= LongGapSeconds) Flow.MenuManager.instance?.PauseIfFighting();
         overlay.HandleTouches();
         scene.Tick(realDelta);
     }

@@ -39,13 +39,16 @@ public sealed class HeadlessRunner
     /// <summary>A tap on a half of the window at mid height: -1 left, +1 right.</summary>
     public void Tap(int side) => TouchAt(side < 0 ? Screen.width * 0.25f : Screen.width * 0.75f, Screen.height * 0.5f);
 
-    public void Step()
+    public void Step() => Step(frameStep);
+
+    /// <summary>One frame; <paramref name="realDelta"/> is the real time since the last one.</summary>
+    public void Step(double realDelta)
     {
         _frameTouches.Clear();
         _frameTouches.AddRange(_nextTouches);
         _nextTouches.Clear();
         Input.SetTouches(_frameTouches);
-        world.Step(frameStep);
+        world.Step(realDelta);
         if (collectDrawing) world.CollectDrawing();
         world.EndFrame();
         // touches that began this frame end on the next one

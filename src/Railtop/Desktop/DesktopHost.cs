@@ -13,7 +13,7 @@ namespace Railtop.Desktop;
 /// <summary>Runs the game in a window: input, a step, sound, drawing, end of frame, until quit.</summary>
 public static class DesktopHost
 {
-    public const int ExitOk = 0, ExitNoWindow = 1, ExitBadArguments = 2;
+    public const int ExitOk = 0, ExitNoWindow = 1, ExitBadArguments = 2, ExitScreenshotNotSaved = 3;
 
     public static int Run(HostOptions options)
     {
@@ -48,10 +48,12 @@ public static class DesktopHost
                 services = DesktopServices(settings, notifier),
             });
             var services = new List<IFrameService> { new Audio.AudioService() };
-            RunFrames(options, window, game, renderer, services);
+            var shots = RunFrames(options, window, game, renderer, services);
             foreach (var service in services) service.Dispose();
             Prefs.store.Flush();
-            return ExitOk;
+            if (shots.failure == null) return ExitOk;
+            Console.Error.WriteLine("railtop: " + shots.failure);
+            return ExitScreenshotNotSaved;
         }
         catch (Exception e) when (LogCrash(e))
         {
@@ -71,9 +73,10 @@ public static class DesktopHost
         identity = Game.Rewards.Services.AppIdentity.From(typeof(DesktopHost).Assembly, settings),
     };
 
-    private static void RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
+    private static Screenshots RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
     {
-        var input = new DesktopInput(new ScriptedTaps(options.taps));
+        var keys = new KeyPresses();
+        var input = new DesktopInput(new ScriptedTaps(options.taps), keys);
         var shots = new Screenshots(options);
         var stats = new FrameStats();
         int frame = 0;
@@ -81,7 +84,8 @@ public static class DesktopHost
         {
             frame++;
             stats.BeginFrame();
-            window.Update(game.scene);
+            keys.Read();
+            window.Update(game.scene, keys);
             int width = window.width, height = window.height;
             Screen.width = width;
             Screen.height = height;
@@ -101,12 +105,14 @@ public static class DesktopHost
             if (frame == 1) LogFirstFrame();
         }
         stats.LogSummary();
+        Log.Info($"Touches begun: {input.touchesBegun}");
 
-        if (!shots.lastFrameOwed) return;
+        if (!shots.lastFrameOwed) return shots;
         Raylib.BeginDrawing();
         renderer.Draw(game, window.width, window.height);
         shots.SaveLastFrame();
         Raylib.EndDrawing();
+        return shots;
     }
 
     // A filter, so the log gets the error before anything unwinds and the crash itself stays intact.
