@@ -185,7 +185,10 @@ public sealed class StoryManager : Behaviour
     {
         fatalityEnd();
         ItemManager.instance.ToggleTrails(false);
-        miniboss?.StartJustBlood();
+        if (miniboss == null) return;
+        miniboss.StartJustBlood();
+        // the examiner's glow goes out with the killing blow
+        miniboss.body.ShowGlow(false);
     }
 
     /// <summary>The finishing move is over: the belt drops to the player.</summary>

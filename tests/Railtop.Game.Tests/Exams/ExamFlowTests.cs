@@ -51,7 +51,9 @@ public class ExamFinishingMoveTests
         Assert.False(SceneManager.instance.gameStarted);
         Assert.Equal(-6f, SceneManager.instance.targetCameraZ);
         Assert.All(StoryManager.instance.miniboss.body.weapons, w => Assert.False(w.node.activeSelf));
+        Assert.True(StoryManager.instance.miniboss.body.glow.node.activeSelf);
         Assert.True(run.RunUntil(() => items.gotItemOpen, 4));
+        Assert.False(StoryManager.instance.miniboss.body.glow.node.activeSelf);
         Assert.Equal(-9f, SceneManager.instance.targetCameraZ);
         Assert.Equal(Railtop.Game.Combat.Npc.State.Dead, StoryManager.instance.miniboss.currentState);
     }
