@@ -13,6 +13,16 @@ public class CommandLineRunTests
     }
 
     [Fact]
+    public void Version_prints_the_project_version_and_succeeds()
+    {
+        var run = RailtopProcess.Run(underXvfb: false, "--version");
+
+        Assert.Equal(0, run.exitCode);
+        Assert.Matches(@"^Railtop \d+\.\d+\.\d+\S*$", run.stdout.Trim());
+        Assert.Equal(Desktop.AppVersion.Banner, run.stdout.Trim());
+    }
+
+    [Fact]
     public void Bad_arguments_say_what_is_wrong_and_exit_2()
     {
         var run = RailtopProcess.Run(underXvfb: false, "--taps", "10:X");
@@ -72,6 +82,9 @@ public class NoDisplayTests
             "--frames", "5", "--data-dir", data);
 
         Assert.True(run.exitCode == 1, $"exit code {run.exitCode}\n{run.stderr}");
-        Assert.Equal("No display could be opened (" + reason + ")", File.ReadAllText(Path.Combine(data, Desktop.LogFile.FileName)).Trim());
+        // the version line, then the one line that says why
+        var lines = File.ReadAllLines(Path.Combine(data, Desktop.LogFile.FileName));
+        Assert.StartsWith("Railtop ", lines[0]);
+        Assert.Equal("No display could be opened (" + reason + ")", Assert.Single(lines[1..]));
     }
 }

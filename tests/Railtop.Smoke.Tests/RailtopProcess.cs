@@ -58,15 +58,18 @@ public static class RailtopProcess
         return Wait(start);
     }
 
-    private static Result Wait(ProcessStartInfo start)
+    private static Result Wait(ProcessStartInfo start) => Run(start, Timeout);
+
+    /// <summary>Runs any command to its end, its output collected; one that outlives the timeout is killed.</summary>
+    public static Result Run(ProcessStartInfo start, TimeSpan timeout)
     {
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"railtop did not quit within {Timeout.TotalSeconds} s");
+            throw new TimeoutException($"{Path.GetFileName(start.FileName)} did not finish within {timeout.TotalSeconds} s");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }

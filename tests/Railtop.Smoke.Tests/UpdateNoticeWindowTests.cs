@@ -9,7 +9,7 @@ namespace Railtop.Smoke.Tests;
 public class UpdateNoticeWindowTests
 {
     /// <summary>Answers one GET with the given JSON, then closes.</summary>
-    private static (int port, Task served) ServeOnce(TcpListener listener, string json)
+    internal static (int port, Task served) ServeOnce(TcpListener listener, string json)
     {
         listener.Start();
         int port = ((IPEndPoint)listener.LocalEndpoint).Port;

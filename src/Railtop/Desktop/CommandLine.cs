@@ -30,6 +30,7 @@ public static class CommandLine
           --fullscreen              start fullscreen (F11 toggles)
           --reset-data              delete every stored pref before starting
           --autoplay                a built-in player fights by itself (demos, screenshots)
+          --version                 print the game's version
           --help                    show this text
 
         Keys: Left/A and Right/D tap a side, Esc pauses, F11 toggles fullscreen.
@@ -67,6 +68,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help": case "-h": NoValue(); options.help = true; break;
+                case "--version": NoValue(); options.version = true; break;
                 case "--frames": options.frames = PositiveInt(name, Value()); break;
                 case "--screenshot": options.screenshot = FileName(name, Value()); break;
                 case "--screenshot-at": options.screenshotsAt.Add(Shot(Value())); break;

@@ -24,6 +24,7 @@ public static class DesktopHost
             return ExitBadArguments;
         }
         var logFile = LogFile.Open(folder);
+        Log.Info(AppVersion.LogLine);
         try
         {
             var fontLoading = FontSet.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));

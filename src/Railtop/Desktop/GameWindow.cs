@@ -38,6 +38,7 @@ public sealed class GameWindow : IDisposable
             Log.Info("Could not open a window (is there a display?)");
             return null;
         }
+        Icon.WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Esc pauses the game; only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Railtop.Engine;
 using Railtop.Game.Rewards.Services;
 
@@ -12,15 +13,13 @@ public static class ServiceSettingsFile
 {
     public const string FileName = "services.json";
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
-
     public static ServiceSettings Load(string folder)
     {
         string path = Path.Combine(folder, FileName);
         if (!File.Exists(path)) return new ServiceSettings();
         try
         {
-            return JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), Json) ?? new ServiceSettings();
+            return JsonSerializer.Deserialize(File.ReadAllText(path), ServiceSettingsJson.Default.ServiceSettings) ?? new ServiceSettings();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -29,3 +28,8 @@ public static class ServiceSettingsFile
         }
     }
 }
+
+/// <summary>Described at compile time, so the trimmed release build reads the file too.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, PropertyNameCaseInsensitive = true)]
+[JsonSerializable(typeof(ServiceSettings))]
+internal sealed partial class ServiceSettingsJson : JsonSerializerContext { }

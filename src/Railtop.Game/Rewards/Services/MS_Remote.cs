@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Railtop.Engine;
 using Railtop.Engine.Net;
 
@@ -13,13 +14,11 @@ public sealed class MS_Remote : Behaviour
     public IHttpGet http = OfflineHttp.Instance;
     public string url;
 
-    private sealed class RemoteValues
+    internal sealed class RemoteValues
     {
         public string Version { get; set; }
         public string UpdateNote { get; set; }
     }
-
-    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
 
     protected override void Awake() => Current = this;
 
@@ -47,7 +46,7 @@ public sealed class MS_Remote : Behaviour
     {
         try
         {
-            return JsonSerializer.Deserialize<RemoteValues>(text, Json);
+            return JsonSerializer.Deserialize(text, RemoteValuesJson.Default.RemoteValues);
         }
         catch (JsonException e)
         {
@@ -56,3 +55,8 @@ public sealed class MS_Remote : Behaviour
         }
     }
 }
+
+/// <summary>Described at compile time, so the trimmed release build reads the reply too.</summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+[JsonSerializable(typeof(MS_Remote.RemoteValues))]
+internal sealed partial class RemoteValuesJson : JsonSerializerContext { }
