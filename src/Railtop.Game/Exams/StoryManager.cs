@@ -8,6 +8,7 @@ using Railtop.Game.Items;
 using Railtop.Game.Items.Menu;
 using Railtop.Game.Persistence;
 using Railtop.Game.Records;
+using Railtop.Game.Rewards.Services;
 
 namespace Railtop.Game.Exams;
 
@@ -77,6 +78,7 @@ public sealed class StoryManager : Behaviour
         levelCompleted = false;
         InstantiateSteps();
         StartNextStep();
+        AnalyticsManager.instance?.PlayedBeltExam();
         Log.Info("Belt exam started at level " + level);
     }
 
@@ -234,6 +236,7 @@ public sealed class StoryManager : Behaviour
                 postTitleRecord();
             }
         }
+        AnalyticsManager.instance?.KilledByExaminer();
         Log.Info("Belt exam failed at level " + level + " after " + hitsTaken + " hits");
         currentStep = null;
         introCompleted = false;
