@@ -64,6 +64,7 @@ public class ClientProtocolTests
         using var game = new GameRig(server.baseAddress, stored == null ? null : StoreWithHolder(stored));
         Assert.True(game.Until(() => game.board.serverVersion != null));
         Assert.Equal([(text, true, 5f)], game.tips);
+        Assert.True(Railtop.Game.Exams.Bubbles.TipManager.instance.isOpen);
         Assert.Equal("robert", game.board.vantorinData[0]);
     }
 
@@ -128,6 +129,35 @@ public class ClientProtocolTests
         Assert.Equal(0, game.board.bestScore);
         Assert.False(game.store.HasKey(StoredKeys.LeaderboardsBestScore));
         Assert.Equal(1, game.http.Count(LeaderboardRequests.RankingsPath));
+    }
+
+    [Theory]
+    [InlineData(15, 2)]
+    [InlineData(14, 1)]
+    public void A_reset_before_a_title_exam_asks_for_the_holder_again(int level, int requests)
+    {
+        var store = new MemoryStore();
+        store.SetInt(StoredKeys.StoryLevel, level);
+        store.SetInt(StoredKeys.BeltExam, 1);
+        store.SetString(StoredKeys.OldClientVersion, LeaderboardsManager.clientVersion);
+        using var game = new GameRig(NoServer, store);
+        Assert.True(game.Until(() => SceneManager.instance.currentState == SceneManager.State.trainArrived));
+        SceneManager.instance.Reset();
+        Assert.Equal(requests, game.http.Count(LeaderboardRequests.TitleHolderPath));
+    }
+
+    [Fact]
+    public void A_title_record_from_the_exams_is_posted_without_a_client_version_and_the_holder_is_theirs()
+    {
+        using var game = new GameRig(NoServer, StoreWithHolder("robert", "Robert", "axe2", "samurai", "40"));
+        game.Step();
+        StatManager.instance.stats[StatManager.HighestScore].UpdateStat(77);
+        var story = Railtop.Game.Exams.StoryManager.instance;
+        story.level = 41;
+        story.postTitleRecord();
+        Assert.EndsWith("/postUpdatedData.php?playerId=" + GameRig.Device + "&score=77&coinCombo=0&belt=41", game.http.urls.Last());
+        var holder = story.CurrentTitleHolder();
+        Assert.Equal(("Robert", "axe2", false), (holder.name, holder.weaponId, holder.isOwnImage));
     }
 
     [Fact]

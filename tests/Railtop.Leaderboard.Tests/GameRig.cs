@@ -66,7 +66,12 @@ public sealed class GameRig : IDisposable
         {
             store = this.store, seed = 1, http = http, leaderboardAddress = address, deviceId = new FixedDeviceId(Device),
         });
-        board.openTipBubble = (text, timed, seconds) => tips.Add((text, timed, seconds));
+        var bubble = board.openTipBubble;
+        board.openTipBubble = (text, timed, seconds) =>
+        {
+            tips.Add((text, timed, seconds));
+            bubble(text, timed, seconds);
+        };
     }
 
     public void Step()

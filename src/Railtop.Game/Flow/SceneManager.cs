@@ -5,6 +5,7 @@ using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game.Coins;
 using Railtop.Game.Combat;
+using Railtop.Game.Exams;
 using Railtop.Game.Items;
 using Railtop.Game.Persistence;
 using Railtop.Game.Scenery;
@@ -45,15 +46,16 @@ public sealed class SceneManager : Behaviour
 
     /// <summary>The sound manager hears of runs starting and ending.</summary>
     public Action onRunStart = static () => { }, onRunEnd = static () => { };
-
-    /// <summary>Until the belt exams are built, a ready exam still starts an endless run.</summary>
-    public Func<bool> beltExamPlayable = static () => false;
+    /// <summary>The exam level, and the leaderboard's title-holder request made before a title exam.</summary>
+    public Func<int> examLevel = static () => 0;
+    public Action fetchTitleHolder = static () => { };
 
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
 
     /// <summary>How far the mover may travel before it is put back home.</summary>
     public const float RecentreAfter = 850f;
+    public const int TitleExamLevel = 15;
     /// <summary>Puts the mover back home in the middle of the fight without a visible change; the scenery plugs in here.</summary>
     public Action recentreUnseen = static () => { };
 
@@ -70,6 +72,7 @@ public sealed class SceneManager : Behaviour
     // texts are rebuilt only when their value changes
     private int _shownScore = int.MinValue, _shownCoins = int.MinValue;
     private bool _shownGameOverSuffix;
+    private readonly ExamRunTexts _examTexts = new();
 
     protected override void Awake()
     {
@@ -145,7 +148,7 @@ public sealed class SceneManager : Behaviour
         if (WorldHasMoved()) ShineAndRecentre();
         ui2?.SetActive(false);
         chaserObject.Attach(playerObject, Vector3.Zero);
-        isEndless = !(isBeltExamReady && beltExamPlayable());
+        isEndless = !isBeltExamReady;
         Log.Info(isEndless ? "Run started: endless" : "Run started: belt exam");
         ChangeState(State.gameStarted);
         MonetizationManager.instance.OnGameStart();
@@ -157,6 +160,7 @@ public sealed class SceneManager : Behaviour
             EndlessManager.instance.OnStarted();
             Invoke(_startInput, 0.5);
         }
+        else StoryManager.instance.StartLevel();
         gameStarted = true;
     }
 
@@ -192,6 +196,8 @@ public sealed class SceneManager : Behaviour
         npcManager.ContinueAll();
         npcManager.KillAll(new Vector2(-1, 10), new Vector2(2, 10), null);
         player.Reset();
+        // the title exam fights the holder's image, so it needs fresh holder data
+        if (isBeltExamReady && examLevel() >= TitleExamLevel) fetchTitleHolder();
     }
 
     public void StartInput() => inputStarted = true;
@@ -254,7 +260,14 @@ public sealed class SceneManager : Behaviour
 
     private void UpdateTexts()
     {
-        if (!isEndless) return;
+        if (!isEndless)
+        {
+            _examTexts.Update(pointsText, coinsText, currentState, MonetizationManager.instance.coins);
+            // the endless texts are written afresh in the next endless run
+            _shownScore = _shownCoins = int.MinValue;
+            return;
+        }
+        _examTexts.Forget();
         bool shown = currentState is State.gameStarted or State.gameOver;
         bool over = currentState == State.gameOver;
         var scoring = EndlessManager.instance;

@@ -34,12 +34,11 @@ public sealed partial class LeaderboardsManager : Behaviour
     /// <summary>This device's id: the player id of every post.</summary>
     public string deviceId = "";
 
-    /// <summary>The exam level; the exam manager plugs in here.</summary>
+    /// <summary>The exam level, read for the posts and lowered by a reset of the leaderboards.</summary>
     public Func<int> storyLevel = static () => 0;
-    /// <summary>Lowers the exam level after a reset of the leaderboards; the exam manager plugs in here.</summary>
     public Action<int> setStoryLevel = static _ => { };
     public Func<bool> gameStarted = static () => false;
-    /// <summary>Opens the tip bubble (text, timed, seconds); waits on the tip bubble's manager.</summary>
+    /// <summary>Opens the tip bubble (text, timed, seconds).</summary>
     public Action<string, bool, float> openTipBubble = static (_, _, _) => { };
 
     public string serverVersion;

@@ -5,6 +5,8 @@ using Railtop.Engine.Ui;
 using Railtop.Game.Audio;
 using Railtop.Game.Coins;
 using Railtop.Game.Combat;
+using Railtop.Game.Exams;
+using Railtop.Game.Exams.Bubbles;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Items.Menu;
@@ -26,7 +28,9 @@ public static class GameScene
         Camera.main = null;
 
         var managers = scene.CreateNode("Managers");
-        managers.Add(new ItemManager());
+        // the belt level comes first: what the player owns depends on it
+        var story = managers.Add(new StoryManager());
+        managers.Add(new ItemManager { beltLevel = () => story.level });
         var input = managers.Add(new InputManager());
         managers.Add(new GameOverTipManager());
         managers.Add(new EndlessManager());
@@ -95,6 +99,7 @@ public static class GameScene
         {
             gameStarted = () => flow.gameStarted,
             isEndless = () => flow.isEndless,
+            examIntroCompleted = () => story.introCompleted,
             startGame = flow.StartGame,
             mainButtonEnable = flow.MainButtonEnable,
             mainButtonDisable = flow.MainButtonDisable,
@@ -189,7 +194,7 @@ public static class GameScene
             menus.manager.ChangePanel(tab);
         };
         OfferPanels.Build(overlay, gameOver, coins);
-        managers.Add(new ScoreDisplayFade { scoreCanvas = menus.hud.Add(new CanvasGroup()), items = items, flow = flow });
+        managers.Add(new ScoreDisplayFade { scoreCanvas = menus.hud.Add(new CanvasGroup()), items = items, flow = flow, examIntroCompleted = () => story.introCompleted });
 
         // The first run of a new player is the tutorial: its prompts sit over everything else.
         var tutorial = managers.Add(new TutorialManager { player = player, npcManager = npcs });
@@ -201,10 +206,25 @@ public static class GameScene
         tutorial.onPromptShown = sound.ItemScrollSound;
         tutorial.onPromptAnswered = sound.TapSound;
 
-        BuildLeaderboard(overlay, managers, options ?? new GameOptions(), flow, menus);
+        BuildExams(story, overlay, player, npcs, itemMenu.reward, sound);
+        BuildLeaderboard(overlay, managers, options ?? new GameOptions(), flow, menus, story);
     }
 
-    private static void BuildLeaderboard(Overlay overlay, Node managers, GameOptions options, SceneManager flow, MenuRefs menus)
+    /// <summary>The belt exams: the examiner's introduction, its bubbles, the fight's end and the belt it awards.</summary>
+    private static void BuildExams(StoryManager story, Overlay overlay, CharacterManager player, NpcManager npcs, ItemReward reward, AudioManager sound)
+    {
+        story.fatalityStart = sound.StartFatalitySound;
+        story.fatalityEnd = sound.EndFatalitySound;
+        npcs.onLieutenantStruck = () => story.hitsTaken++;
+        npcs.onExamLost = story.GameOver;
+        MonetizationManager.instance.examCompleted = () => story.levelCompleted;
+        reward.levelCompleted = story.LevelCompleted;
+        reward.titleHolderKnown = () => story.CurrentTitleHolder().deviceId.Length > 0;
+        BubbleScreens.Build(overlay, player.head);
+    }
+
+    /// <summary>The online rankings, the title holder the exams fight, and the record the title fights post.</summary>
+    private static void BuildLeaderboard(Overlay overlay, Node managers, GameOptions options, SceneManager flow, MenuRefs menus, StoryManager story)
     {
         var board = managers.Add(new LeaderboardsManager
         {
@@ -213,8 +233,16 @@ public static class GameScene
             deviceId = options.deviceId.id,
             gameStarted = () => flow.gameStarted,
             mainMenuBlurs = () => menus.manager.isOpen || menus.manager.blurEnabled,
+            storyLevel = () => story.level,
+            setStoryLevel = level => story.level = level,
+            openTipBubble = (text, timed, seconds) => TipManager.instance?.Open(text, timed, seconds),
         });
         LeaderboardScreen.Build(overlay, board);
         menus.manager.run.openLeaderboard = board.Open;
+        story.titleHolderData = () => board.vantorinData;
+        story.thisDeviceId = () => board.deviceId;
+        story.postTitleRecord = board.PostVantorinData;
+        flow.examLevel = () => story.level;
+        flow.fetchTitleHolder = board.GetVantorinData;
     }
 }
