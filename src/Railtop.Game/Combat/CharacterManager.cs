@@ -30,6 +30,8 @@ public sealed class CharacterManager : Behaviour
     public NpcManager npcManager;
     public Node head;
     public ParticleSystem blood1, blood2;
+    /// <summary>The flash of each blow of a finishing move, on him rather than on the one striking.</summary>
+    public ParticleSystem sparks;
     /// <summary>Kicked up at his feet when a dash ends on nothing.</summary>
     public ParticleSystem dust;
     /// <summary>Whether blood shows; the settings toggle plugs in here.</summary>
@@ -227,6 +229,7 @@ public sealed class CharacterManager : Behaviour
     /// <summary>The enemy's finishing blow has landed.</summary>
     public void GotHit()
     {
+        sparks.Play();
         if (bloodOn())
         {
             blood1.Play();

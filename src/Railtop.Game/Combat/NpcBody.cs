@@ -79,12 +79,6 @@ public sealed class NpcBody : Behaviour
 
     public void Blocked() => sparks.Play();
 
-    public void ImpactFlash()
-    {
-        sparks.Play();
-        bloodBurst.Play();
-    }
-
     public void Bleed()
     {
         blood.Play();
@@ -105,8 +99,17 @@ public sealed class NpcBody : Behaviour
         _ragdollOn = true;
     }
 
+    /// <summary>The whole figure, hat and weapons included, at this opacity.</summary>
+    public void Fade(float opacity)
+    {
+        skeleton.color = skeleton.color with { a = opacity };
+        hat.color = hat.color with { a = opacity };
+        foreach (var w in weapons) w.color = w.color with { a = opacity };
+    }
+
     public void Recover()
     {
+        Fade(1f);
         ragdoll.Deactivate();
         _ragdollOn = false;
         skeleton.poseDrivenExternally = false;
