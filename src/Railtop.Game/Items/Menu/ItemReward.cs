@@ -130,7 +130,12 @@ public sealed class ItemReward : Behaviour
         npcs.ContinueAll();
         if (items.gotItemOpen) panel.radialOpenAnim.Play("radialClose");
         items.gotItemOpen = false;
-        if (flow.currentState == SceneManager.State.gameOver) flow.menu?.Play("menuGameOver");
+        if (menu.returnAfterReward)
+        {
+            menu.returnAfterReward = false;
+            menu.OpenItemMenu();
+        }
+        else if (flow.currentState == SceneManager.State.gameOver) flow.menu?.Play("menuGameOver");
         else
         {
             // the title went away with the shop; it comes back with the start screen
