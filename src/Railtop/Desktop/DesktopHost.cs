@@ -63,7 +63,7 @@ public static class DesktopHost
         var shots = new Screenshots(options);
         var stats = new FrameStats();
         int frame = 0;
-        while (!window.closeRequested && (options.frames is not int last || frame < last))
+        while (!window.closeRequested && !QuitRequest.requested && (options.frames is not int last || frame < last))
         {
             frame++;
             stats.BeginFrame();
