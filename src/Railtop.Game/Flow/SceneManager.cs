@@ -61,7 +61,7 @@ public sealed class SceneManager : Behaviour
 
     // texts are rebuilt only when their value changes
     private int _shownScore = int.MinValue, _shownCoins = int.MinValue;
-    private bool _shownGameOverSuffix;
+    private bool _shownGameOverSuffix, _shownCoinsOver;
 
     protected override void Awake()
     {
@@ -265,10 +265,12 @@ public sealed class SceneManager : Behaviour
         {
             coinsText.node.SetActive(shown);
             int won = scoring.CoinsWon();
-            if (won != _shownCoins)
+            if (won != _shownCoins || over != _shownCoinsOver)
             {
                 _shownCoins = won;
-                coinsText.text = won.ToString();
+                _shownCoinsOver = over;
+                // after the run it stands beside the balance: "+2" reads as won, not as what he has
+                coinsText.text = over ? "+" + won : won.ToString();
             }
         }
     }
