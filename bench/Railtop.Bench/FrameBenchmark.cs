@@ -10,7 +10,7 @@ public static class FrameBenchmark
         var run = BusyRun.Start(seed: 3);
         run.RunFrames(warmup); // every pooled enemy has fallen once, code is jitted
 
-        long worst = 0, enemies = 0;
+        long worst = 0, enemies = 0, bodies = 0;
         int allocatingFrames = 0;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
@@ -23,6 +23,7 @@ public static class FrameBenchmark
             worst = Math.Max(worst, Stopwatch.GetTimestamp() - t0);
             if (GC.GetAllocatedBytesForCurrentThread() != b) allocatingFrames++;
             enemies += NpcManager.instance.activeCount;
+            bodies += FighterRagdoll.world.activeBodyCount;
         }
         total.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -30,7 +31,7 @@ public static class FrameBenchmark
         Console.WriteLine($"frames measured: {frames} after {warmup} warm-up frames");
         Console.WriteLine($"mean frame cost: {total.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, worst {worst * 1e6 / Stopwatch.Frequency:0.0} us");
         Console.WriteLine($"allocated: {bytes} bytes in {allocatingFrames} frames ({(double)bytes / frames:0.00} per frame), gen0 collections: {GC.CollectionCount(0) - collections}");
-        Console.WriteLine($"mean active enemies: {(double)enemies / frames:0.0}");
+        Console.WriteLine($"mean active enemies: {(double)enemies / frames:0.0}, bodies simulated: {(double)bodies / frames:0.0}");
         return 0;
     }
 }

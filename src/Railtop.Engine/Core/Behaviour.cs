@@ -7,6 +7,11 @@ public abstract class Behaviour
 {
     public Node node { get; private set; }
     internal bool awoken, started;
+    /// <summary>Creation order within the scene: the order of every per-frame call.</summary>
+    internal long order;
+    /// <summary>In the scene's lists of live behaviours (and of those waiting to start).</summary>
+    internal bool listed, waitingToStart;
+    private Scene _scene;
     private bool _enabled = true;
 
     /// <summary>Late behaviours run after every other per-frame step (followers, movers, bubbles).</summary>
@@ -19,7 +24,9 @@ public abstract class Behaviour
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (node != null && node.activeInHierarchy && awoken) HandleActivation(value);
+            if (node == null) return;
+            if (node.activeInHierarchy && awoken) HandleActivation(value);
+            RefreshListing();
         }
     }
 
@@ -28,7 +35,17 @@ public abstract class Behaviour
     internal void Bind(Node owner)
     {
         node = owner;
-        Scene.current.Register(this);
+        _scene = Scene.current;
+        _scene.Register(this);
+    }
+
+    internal void RefreshListing() => _scene?.Relist(this);
+
+    /// <summary>Runs right after other every frame: a pose that follows its controller's decision of the same frame.</summary>
+    public void UpdateAfter(Behaviour other)
+    {
+        if (other == null || other._scene != _scene || _scene == null) return;
+        _scene.MoveAfter(this, other);
     }
 
     internal void HandleActivation(bool nowActive)

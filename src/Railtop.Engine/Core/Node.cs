@@ -15,6 +15,8 @@ public class Node
     private readonly List<Node> _children = new();
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
+    // kept up to date on every change: the scene asks it for thousands of behaviours a frame
+    private bool _activeInHierarchy = true;
 
     public Node(string name = "Node") { this.name = name; }
 
@@ -22,28 +24,24 @@ public class Node
     public IReadOnlyList<Node> children => _children;
     public IReadOnlyList<Behaviour> behaviours => _behaviours;
     public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy => _activeSelf && (_parent == null || _parent.activeInHierarchy);
+    public bool activeInHierarchy => _activeInHierarchy;
 
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        bool wasActive = activeInHierarchy;
         _activeSelf = active;
-        bool nowActive = activeInHierarchy;
-        if (wasActive != nowActive) PropagateActivation(nowActive);
+        UpdateActivation();
     }
 
     public void SetParent(Node newParent, bool worldPositionStays = false)
     {
         if (newParent == _parent) return;
         Vector3 world = position;
-        bool wasActive = activeInHierarchy;
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
         if (worldPositionStays) position = world;
-        bool nowActive = activeInHierarchy;
-        if (wasActive != nowActive) PropagateActivation(nowActive);
+        UpdateActivation();
     }
 
     /// <summary>Moves this node to the front of its parent's children: drawn first, under its siblings.</summary>
@@ -142,11 +140,30 @@ public class Node
             localScale.Z == 0 ? 0 : r.Z / localScale.Z);
     }
 
-    private void PropagateActivation(bool nowActive)
+    private void UpdateActivation()
+    {
+        bool nowActive = _activeSelf && (_parent == null || _parent._activeInHierarchy);
+        if (nowActive == _activeInHierarchy) return;
+        // the whole subtree knows its new state before any behaviour hears of it
+        SetSubtreeActive(nowActive);
+        NotifySubtree(nowActive);
+    }
+
+    private void SetSubtreeActive(bool nowActive)
+    {
+        _activeInHierarchy = nowActive;
+        foreach (var c in _children)
+            if (c._activeSelf) c.SetSubtreeActive(nowActive);
+    }
+
+    private void NotifySubtree(bool nowActive)
     {
         foreach (var b in _behaviours)
+        {
             if (b.enabled) b.HandleActivation(nowActive);
+            b.RefreshListing();
+        }
         foreach (var c in _children)
-            if (c._activeSelf) c.PropagateActivation(nowActive);
+            if (c._activeSelf) c.NotifySubtree(nowActive);
     }
 }

@@ -14,9 +14,11 @@ public sealed class Scene
     public readonly RenderRegistry renderers = new();
     public readonly WorldLook look = new();
 
-    private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _late = new();
-    private readonly List<Behaviour> _toStart = new();
+    // only live behaviours (active and enabled), so a frame never walks the parked pools
+    private readonly BehaviourList _behaviours = new();
+    private readonly BehaviourList _late = new();
+    private readonly BehaviourList _toStart = new();
+    private long _created;
     private readonly List<Action> _fixedSteps = new();
     private double _fixedAccumulator;
 
@@ -29,11 +31,52 @@ public sealed class Scene
         return current;
     }
 
+    /// <summary>Room between two behaviours made one after the other, for those moved in between.</summary>
+    private const long OrderSpacing = 16;
+
     internal void Register(Behaviour b)
     {
-        (b.runsLate ? _late : _behaviours).Add(b);
-        _toStart.Add(b);
+        b.order = _created;
+        _created += OrderSpacing;
         if (b.node.activeInHierarchy && b.enabled) b.HandleActivation(true);
+        Relist(b);
+    }
+
+    /// <summary>From now on b runs right after other in every per-frame call, wherever it was made.</summary>
+    internal void MoveAfter(Behaviour b, Behaviour other)
+    {
+        bool wasListed = b.listed;
+        if (wasListed) Relist(b, false);
+        b.order = other.order + 1;
+        if (wasListed) Relist(b, true);
+    }
+
+    /// <summary>Keeps a behaviour's place in the live lists in step with its active and enabled state.</summary>
+    internal void Relist(Behaviour b) => Relist(b, b.isActiveAndEnabled);
+
+    private void Relist(Behaviour b, bool live)
+    {
+        if (live == b.listed) return;
+        b.listed = live;
+        var list = b.runsLate ? _late : _behaviours;
+        if (live)
+        {
+            list.Insert(b);
+            if (!b.started && !b.waitingToStart)
+            {
+                b.waitingToStart = true;
+                _toStart.Insert(b);
+            }
+        }
+        else
+        {
+            list.Remove(b);
+            if (b.waitingToStart)
+            {
+                b.waitingToStart = false;
+                _toStart.Remove(b);
+            }
+        }
     }
 
     /// <summary>Extra work on the fixed step (physics), scaled by the time scale.</summary>
@@ -51,12 +94,15 @@ public sealed class Scene
         Time.BeginFrame(realDelta);
         RunStarts();
         RunFixedSteps();
-        foreach (var b in _behaviours) if (b.started && b.isActiveAndEnabled) b.Update();
+        _behaviours.BeginWalk();
+        for (var b = _behaviours.Next(); b != null; b = _behaviours.Next()) if (b.started) b.Update();
         scheduler.RunDue();
         routines.RunFrame();
         RunStarts();
-        foreach (var b in _late) if (b.started && b.isActiveAndEnabled) b.LateUpdate();
-        foreach (var b in _behaviours) if (b.started && b.isActiveAndEnabled) b.LateUpdate();
+        _late.BeginWalk();
+        for (var b = _late.Next(); b != null; b = _late.Next()) if (b.started) b.LateUpdate();
+        _behaviours.BeginWalk();
+        for (var b = _behaviours.Next(); b != null; b = _behaviours.Next()) if (b.started) b.LateUpdate();
     }
 
     /// <summary>After the host has drawn the frame.</summary>
@@ -64,24 +110,26 @@ public sealed class Scene
 
     public void SendApplicationFocus(bool hasFocus)
     {
-        foreach (var b in _behaviours) if (b.isActiveAndEnabled) b.OnApplicationFocus(hasFocus);
+        _behaviours.BeginWalk();
+        for (var b = _behaviours.Next(); b != null; b = _behaviours.Next()) b.OnApplicationFocus(hasFocus);
     }
 
     public void SendApplicationPause(bool paused)
     {
-        foreach (var b in _behaviours) if (b.isActiveAndEnabled) b.OnApplicationPause(paused);
+        _behaviours.BeginWalk();
+        for (var b = _behaviours.Next(); b != null; b = _behaviours.Next()) b.OnApplicationPause(paused);
     }
 
     private void RunStarts()
     {
-        for (int i = 0; i < _toStart.Count; i++)
+        _toStart.BeginWalk();
+        for (var b = _toStart.Next(); b != null; b = _toStart.Next())
         {
-            var b = _toStart[i];
-            if (b.started || !b.isActiveAndEnabled) continue;
+            _toStart.Remove(b);
+            b.waitingToStart = false;
             b.started = true;
             b.Start();
         }
-        _toStart.RemoveAll(static b => b.started);
     }
 
     private void RunFixedSteps()
@@ -92,7 +140,8 @@ public sealed class Scene
         while (_fixedAccumulator >= step && guard++ < 8)
         {
             _fixedAccumulator -= step;
-            foreach (var b in _behaviours) if (b.started && b.isActiveAndEnabled) b.FixedUpdate();
+            _behaviours.BeginWalk();
+            for (var b = _behaviours.Next(); b != null; b = _behaviours.Next()) if (b.started) b.FixedUpdate();
             foreach (var s in _fixedSteps) s();
         }
         if (guard >= 8) _fixedAccumulator = 0;

@@ -14,9 +14,9 @@ public sealed class PhysicsWorld
     public const float DefaultGravity = -25f;
 
     /// <summary>
-    /// Each step is solved in halves. Ragdolls land without swept collision tests (see
-    /// StaticCollider), so short steps are what keeps a hard landing from sinking into the roof
-    /// or stretching the joints.
+    /// While anything can be landed on, each step is solved in halves. Ragdolls land without swept
+    /// collision tests (see StaticCollider), so short steps are what keeps a hard landing from
+    /// sinking into the roof or stretching the joints. Figures in free fall need no such care.
     /// </summary>
     public const int SubSteps = 2;
 
@@ -88,8 +88,9 @@ public sealed class PhysicsWorld
     {
         if (!(seconds > 0) || !float.IsFinite(seconds)) return;
         foreach (var t in _tracked) if (t.active) t.RememberPose();
-        float part = seconds / SubSteps;
-        for (int i = 0; i < SubSteps; i++) _world.Step(part);
+        int parts = FirstEnabledGround() != null ? SubSteps : 1;
+        float part = seconds / parts;
+        for (int i = 0; i < parts; i++) _world.Step(part);
         foreach (var r in _ragdolls) r.SettleAfterStep(seconds);
         _lastStep = seconds;
     }

@@ -65,6 +65,8 @@ public sealed class Ragdoll
     private bool _mirrored;
     /// <summary>Came to rest: the bodies are parked where they lay.</summary>
     private bool _resting;
+    /// <summary>The hinges are in the physics world, with the limbs they join.</summary>
+    private bool _joined;
 
     public Ragdoll(PhysicsWorld world, IReadOnlyList<RagdollLimb> limbs)
     {
@@ -147,6 +149,7 @@ public sealed class Ragdoll
             limb.placedAngle = angle;
             limb.track.Place(start, angle, velocity, 0);
         }
+        Join();
         HoldStill();
     }
 
@@ -188,6 +191,7 @@ public sealed class Ragdoll
     public void Deactivate()
     {
         _resting = false;
+        Separate();
         foreach (var limb in _limbs) limb.track.Park();
     }
 
@@ -197,7 +201,25 @@ public sealed class Ragdoll
         if (!_resting) return;
         _resting = false;
         foreach (var limb in _limbs) limb.track.Resume();
+        Join();
         HoldStill();
+    }
+
+    private void Join()
+    {
+        if (_joined) return;
+        _joined = true;
+        foreach (var limb in _limbs)
+            if (limb.joint != null) _world.world.Add(limb.joint);
+    }
+
+    /// <summary>Hinges leave the world before their limbs do.</summary>
+    private void Separate()
+    {
+        if (!_joined) return;
+        _joined = false;
+        foreach (var limb in _limbs)
+            if (limb.joint != null) _world.world.Remove(limb.joint);
     }
 
     /// <summary>The drawn pose of a limb; an unknown index gives an empty pose.</summary>
@@ -266,6 +288,7 @@ public sealed class Ragdoll
     private void Rest()
     {
         _resting = true;
+        Separate();
         foreach (var limb in _limbs) limb.track.ParkInPlace();
     }
 
@@ -349,7 +372,6 @@ public sealed class Ragdoll
             child.relativeCentre = rest;
         }
         child.restRelativeAngle = NearCentre(rest, child.relativeCentre);
-        _world.world.Add(joint);
     }
 
     /// <summary>The turn equal to relative (radians) that lies within half a turn of centre.</summary>

@@ -6,51 +6,66 @@ namespace Railtop.Engine.Physics;
 /// <summary>
 /// One simulated body plus its pose before the last step, so drawing can blend between
 /// physics steps instead of judder when frames and fixed steps do not line up.
-/// Disabled bodies leave the broadphase entirely: pooled bodies cost nothing while parked.
+/// Parked bodies leave the physics world entirely: the solver walks its body list every step,
+/// so a pool of figures waiting to be thrown would otherwise cost as much as a crowd in flight.
 /// </summary>
 internal sealed class TrackedBody
 {
     public readonly Body body;
+    private readonly World _world;
+    private bool _inWorld;
     private Vector2 _previousPosition;
     private float _previousAngle;
 
     public TrackedBody(PhysicsWorld world, Body body)
     {
         this.body = body;
-        body.Enabled = false;
+        _world = world.world;
+        _world.Remove(body);
         world.Track(this);
     }
 
-    public bool active => body.Enabled;
+    public bool active => _inWorld;
 
     /// <summary>Puts the body somewhere with a given motion; no blending from where it was parked.</summary>
     public void Place(Vector2 position, float angleRadians, Vector2 velocity, float angularVelocity)
     {
-        // Moved while still parked, so it enters the broadphase where it belongs.
+        Enter();
         body.SetTransform(position.ToAether(), angleRadians);
-        body.Enabled = true;
         body.LinearVelocity = velocity.ToAether();
         body.AngularVelocity = angularVelocity;
         body.Awake = true;
         RememberPose();
     }
 
-    public void Park() => body.Enabled = false;
+    public void Park()
+    {
+        if (!_inWorld) return;
+        _world.Remove(body);
+        _inWorld = false;
+    }
 
     /// <summary>Out of the simulation, still and drawn exactly where it is.</summary>
     public void ParkInPlace()
     {
         body.Awake = false;
-        body.Enabled = false;
+        Park();
         RememberPose();
     }
 
     /// <summary>Back into the simulation from where it was parked, without moving it.</summary>
     public void Resume()
     {
-        body.Enabled = true;
+        Enter();
         body.Awake = true;
         RememberPose();
+    }
+
+    private void Enter()
+    {
+        if (_inWorld) return;
+        _world.Add(body);
+        _inWorld = true;
     }
 
     internal void RememberPose()

@@ -33,6 +33,7 @@ public sealed class EndlessManager : Behaviour
     public void OnStarted()
     {
         coinAmount = coinTotal();
+        MissionManager.instance?.OnGameStart();
         _counting = true;
         point = 0;
         pointWithoutCoins = 0;
@@ -57,6 +58,7 @@ public sealed class EndlessManager : Behaviour
         var best = StatManager.instance.stats[StatManager.HighestScore];
         isNewBest = point > best.value;
         if (isNewBest) best.UpdateStat(point);
+        MissionManager.instance?.OnGameOver();
     }
 
     /// <summary>Live during a run, then the last run's count.</summary>

@@ -27,7 +27,7 @@ public static class FighterFactory
         var chest = Follower(scene, node, skeleton, "chest", "Chest");
         var feet = Follower(scene, node, skeleton, "root", "Feet");
         RoofLight(scene, node);
-        return node.Add(new CharacterManager
+        var fighter = node.Add(new CharacterManager
         {
             skeleton = skeleton,
             head = head,
@@ -37,6 +37,9 @@ public static class FighterFactory
             // in front of his feet, so the skid reads over the body
             dust = feet.Add(new ParticleSystem(ParticlePresets.DustPuff()) { sortingOrder = 11 }),
         });
+        // a tap changes his animation in his own update: the pose shows it in the same frame
+        skeleton.UpdateAfter(fighter);
+        return fighter;
     }
 
     /// <summary>
@@ -118,11 +121,11 @@ public static class FighterFactory
         ];
     }
 
-    /// <summary>A short bright streak swept by the kicking foot, lit with the weapon trails.</summary>
-    public static TrailRenderer KickTrail(Scene scene, CharacterManager player)
+    /// <summary>A short bright streak swept by the kicking foot, lit when a kick lands.</summary>
+    public static KickStreak KickTrail(Scene scene, CharacterManager player)
     {
         var n = Follower(scene, player.node, player.skeleton, "footF", "KickTrail");
-        return n.Add(new TrailRenderer
+        var trail = n.Add(new TrailRenderer
         {
             startPoint = new Vector3(-0.06f, 0, 0),
             endPoint = new Vector3(0.06f, 0, 0),
@@ -130,6 +133,7 @@ public static class FighterFactory
             sortingOrder = 9,
             emitting = false,
         });
+        return n.Add(new KickStreak { trail = trail });
     }
 
     private static Node Follower(Scene scene, Node owner, SkeletonAnimation skeleton, string bone, string name)

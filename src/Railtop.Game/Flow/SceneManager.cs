@@ -46,8 +46,16 @@ public sealed class SceneManager : Behaviour
     /// <summary>The sound manager hears of runs starting and ending.</summary>
     public Action onRunStart = static () => { }, onRunEnd = static () => { };
 
+    /// <summary>Until the belt exams are built, a ready exam still starts an endless run.</summary>
+    public Func<bool> beltExamPlayable = static () => false;
+
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
+
+    /// <summary>How far the mover may travel before it is put back home.</summary>
+    public const float RecentreAfter = 850f;
+    /// <summary>Puts the mover back home in the middle of the fight without a visible change; the scenery plugs in here.</summary>
+    public Action recentreUnseen = static () => { };
 
     // delegates made once: scheduling a method group would allocate at every run start and end
     private readonly Action _startInput, _reset, _shineBack;
@@ -137,7 +145,7 @@ public sealed class SceneManager : Behaviour
         if (WorldHasMoved()) ShineAndRecentre();
         ui2?.SetActive(false);
         chaserObject.Attach(playerObject, Vector3.Zero);
-        isEndless = !isBeltExamReady;
+        isEndless = !(isBeltExamReady && beltExamPlayable());
         Log.Info(isEndless ? "Run started: endless" : "Run started: belt exam");
         ChangeState(State.gameStarted);
         MonetizationManager.instance.OnGameStart();
@@ -237,7 +245,7 @@ public sealed class SceneManager : Behaviour
 
     protected override void Update()
     {
-        if (mover != null && mover.localPosition.X > 850) ShineBack();
+        if (mover != null && mover.localPosition.X > RecentreAfter) recentreUnseen();
         UpdateTexts();
         UpdateFade();
         if (currentState == State.trainArrived || currentState == State.gameOver) RunDemonstrationFight();
@@ -308,7 +316,8 @@ public sealed class SceneManager : Behaviour
             lastNpcSpawnSide = side;
             npcManager.SpawnEnemyStarting(side);
         }
-        if (d <= lastHitRange)
+        // one strike at a time: at a low frame rate a second one would whiff at the next enemy
+        if (d <= lastHitRange && player.inputQueue.Count == 0 && player.currentState != CharacterManager.State.Running)
         {
             player.inputQueue.Enqueue(strikeSide);
             lastHitRange = GameRandom.Range(2f, 3f);

@@ -150,7 +150,8 @@ public sealed class MenuManager : Behaviour
         QuitRequest.Request();
     }
 
-    private void PauseIfFighting()
+    /// <summary>Pauses a live fight; anything else is left as it is.</summary>
+    public void PauseIfFighting()
     {
         if (!isPaused && run.FightIsLive()) Pause();
     }

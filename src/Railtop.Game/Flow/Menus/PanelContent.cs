@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railtop.Engine;
 using Railtop.Engine.Ui;
+using Railtop.Game.Rewards.Services;
 
 namespace Railtop.Game.Flow;
 
@@ -46,6 +47,16 @@ internal static class PanelContent
         refs.volume = kit.Stepper(body.node, "Volume", "Volume", "Everything you hear", new Vector2(x, y), RowWidth, new VolumeStepper());
         // leaving sits in the heading's row, right, away from the toggles
         kit.Button(body.node, "Quit", "QUIT GAME", ButtonLook.Quiet, Anchor.TopRight, new Vector2(0, 118), new Vector2(320, 92), refs.manager.Quit);
+        Links(kit, body);
+    }
+
+    /// <summary>Web pages of the game, opened in the browser.</summary>
+    private static void Links(MenuKit kit, UiRect body)
+    {
+        var size = new Vector2(300, 76);
+        kit.Button(body.node, "Fan Page", "FAN PAGE", ButtonLook.Quiet, Anchor.Top, new Vector2(-330, -418), size, static () => MS_Interface.Current?.OnFanPage());
+        kit.Button(body.node, "Privacy", "PRIVACY", ButtonLook.Quiet, Anchor.Top, new Vector2(0, -418), size, static () => MS_Interface.Current?.OnPrivacy());
+        kit.Button(body.node, "More Games", "MORE GAMES", ButtonLook.Quiet, Anchor.Top, new Vector2(330, -418), size, static () => MS_Interface.Current?.OnMoreGame());
     }
 
     /// <summary>Two columns of rows, so five settings sit comfortably inside the panel.</summary>
@@ -66,7 +77,6 @@ internal static class PanelContent
     /// <summary>A quiet card in the tabs still waiting for their content, named so it can be switched off.</summary>
     public static void Placeholders(MenuKit kit, UiRect[] bodies)
     {
-        Placeholder(kit, bodies[MenuScreens.MissionsTab], "Your belt missions will appear here.");
         Placeholder(kit, bodies[MenuScreens.ShopTab], "The shop opens soon.");
         Placeholder(kit, bodies[MenuScreens.LeaderboardTab], "Rankings load when you are online.");
     }

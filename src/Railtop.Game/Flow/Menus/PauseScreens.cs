@@ -22,18 +22,17 @@ internal static class PauseScreens
         var layer = kit.Layer(root, "Pause Menu");
         manager.pauseMenuCanvasGroup = MenuKit.Group(layer, visible: false);
         kit.Dim(layer.node, 0.55f);
-        var panel = kit.Panel(layer.node, "Panel", Vector2.Zero, new Vector2(860, 720));
-        kit.Label(panel.node, "Title", "PAUSED", TextMetrics.Display, 140, MenuStyle.Text, TextAnchor.UpperCenter,
-            Anchor.Top, new Vector2(0, -48), new Vector2(760, 140), shadow: true);
-        kit.Label(panel.node, "Caption", "The fight waits for you.", TextMetrics.Body, 32, MenuStyle.TextSoft,
-            TextAnchor.UpperCenter, Anchor.Top, new Vector2(0, -186), new Vector2(760, 40));
-        kit.Toggle(panel.node, "Sound", "Sound", null, refs.soundToggle, MenuScreens.SoundKey, true, new Vector2(0, -262), 740);
-        kit.Toggle(panel.node, "Music", "Music", null, refs.musicToggle, MenuScreens.MusicKey, true, new Vector2(0, -390), 740);
+        // Low and wide, so the belt missions and their skip buttons have the top of the screen.
+        var panel = kit.Panel(layer.node, "Panel", new Vector2(0, -285), new Vector2(1240, 430));
+        kit.Label(panel.node, "Title", "PAUSED", TextMetrics.Display, 100, MenuStyle.Text, TextAnchor.UpperCenter,
+            Anchor.Top, new Vector2(0, -30), new Vector2(760, 100), shadow: true);
+        kit.Toggle(panel.node, "Sound", "Sound", null, refs.soundToggle, MenuScreens.SoundKey, true, new Vector2(-285, -146), 540);
+        kit.Toggle(panel.node, "Music", "Music", null, refs.musicToggle, MenuScreens.MusicKey, true, new Vector2(285, -146), 540);
         var resume = kit.Button(panel.node, "Continue", "CONTINUE", ButtonLook.Primary, Anchor.Bottom,
-            new Vector2(120, 56), new Vector2(520, 136), manager.Unpause);
+            new Vector2(110, 34), new Vector2(480, 120), manager.Unpause);
         KeyCap(kit, resume.node, "ESC");
         manager.continueButton = resume.node;
-        kit.Button(panel.node, "Quit", "QUIT", ButtonLook.Quiet, Anchor.Bottom, new Vector2(-270, 56), new Vector2(220, 136), manager.Quit);
+        kit.Button(panel.node, "Quit", "QUIT", ButtonLook.Quiet, Anchor.Bottom, new Vector2(-290, 34), new Vector2(220, 120), manager.Quit);
     }
 
     public static void BuildCountdown(MenuKit kit, Node root, MenuManager manager)
