@@ -31,7 +31,7 @@ public sealed class CharacterManager : Behaviour
     public Node head;
     public ParticleSystem blood1, blood2;
     /// <summary>The flash of each blow of a finishing move, on him rather than on the one striking.</summary>
-    public ParticleSystem sparks;
+    public ParticleSystem sparks, impactBlood;
     /// <summary>Kicked up at his feet when a dash ends on nothing.</summary>
     public ParticleSystem dust;
     public KickStreak kick;
@@ -233,10 +233,16 @@ public sealed class CharacterManager : Behaviour
         else if (e.intValue == 0) SceneManager.instance.Shake();
     }
 
+    /// <summary>A blow of the enemy's finishing move lands on him: sparks, and blood where the setting allows it.</summary>
+    public void ImpactFlash()
+    {
+        sparks.Play();
+        if (bloodOn()) impactBlood.Play();
+    }
+
     /// <summary>The enemy's finishing blow has landed.</summary>
     public void GotHit()
     {
-        sparks.Play();
         if (bloodOn())
         {
             blood1.Play();

@@ -34,6 +34,7 @@ public static class FighterFactory
             blood1 = chest.Add(new ParticleSystem(ParticlePresets.BloodBurst()) { sortingOrder = 12 }),
             blood2 = head.Add(new ParticleSystem(ParticlePresets.BloodDrip()) { sortingOrder = 12 }),
             sparks = chest.Add(new ParticleSystem(ParticlePresets.HitSpark()) { sortingOrder = 13 }),
+            impactBlood = chest.Add(new ParticleSystem(ParticlePresets.BloodBurst()) { sortingOrder = 12 }),
             // in front of his feet, so the skid reads over the body
             dust = feet.Add(new ParticleSystem(ParticlePresets.DustPuff()) { sortingOrder = 11 }),
         });

@@ -342,6 +342,7 @@ public sealed class Npc : Behaviour
         {
             Player.GotHit();
             SceneManager.instance.chaserObject.localPosition += new Vector3(playerImpactVector / 20f, 0);
+            Player.ImpactFlash();
         }
         else if (e.name == "Fatality" && e.intValue == 0)
         {

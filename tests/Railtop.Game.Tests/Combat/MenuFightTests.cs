@@ -67,9 +67,9 @@ public class MenuFightTests
     public void Bodies_lying_on_the_roof_fall_off_the_train_when_the_run_starts()
     {
         var run = GameHarness.Launch();
-        run.RunFrames(900);
+        // behind the menu a body lies a couple of seconds before it fades
+        Assert.True(run.RunUntil(() => LyingOnTheRoof().Count >= 1, 30), "a body came to rest on the roof");
         var lying = LyingOnTheRoof();
-        Assert.True(lying.Count >= 1, $"{lying.Count} bodies on the roof");
         foreach (var npc in lying)
             Assert.InRange(npc.body.BodyPosition().Y, CharacterManager.RestY - 0.2f, CharacterManager.RestY + 0.5f);
 

@@ -11,9 +11,8 @@ public class SaveTroubleTests
     public void A_data_folder_that_cannot_be_written_is_told_in_the_window_once()
     {
         string folder = Directory.CreateTempSubdirectory("railtop-unwritable").FullName;
-        // a folder where the preferences file should be: every save fails, whoever runs the tests
-        Directory.CreateDirectory(Path.Combine(folder, JsonFileStore.FileName));
-        Directory.CreateDirectory(Path.Combine(folder, JsonFileStore.FileName + ".bak"));
+        // a folder where the save writes its temporary file: every save fails, whoever runs the tests
+        Directory.CreateDirectory(Path.Combine(folder, JsonFileStore.FileName + "." + Environment.ProcessId + ".tmp"));
         try
         {
             var rig = new MenuRig();
