@@ -48,6 +48,8 @@ public sealed class DrawList
     private DrawVertex[] _vertices = new DrawVertex[1 << 17];
     private DrawCommand[] _commands = new DrawCommand[2048];
     private int _vertexCount, _commandCount;
+    private SortKey[] _keys = new SortKey[2048];
+    private DrawCommand[] _sorted = new DrawCommand[2048];
 
     public int vertexCount => _vertexCount;
     public int commandCount => _commandCount;
@@ -88,6 +90,10 @@ public sealed class DrawList
         Vertex(b, Vector2.Zero, color);
         Vertex(c, Vector2.Zero, color);
     }
+
+    public const int QuadVertices = 6;
+    public static int DiscVertices(int segments) => segments * 3;
+    public static int StrokeVertices(int capSegments) => 6 + 2 * DiscVertices(capSegments * 2);
 
     /// <summary>A quad from four corners (counter-clockwise from bottom-left) with the picture's full uv range.</summary>
     public void Quad(Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Color32 color)
@@ -151,14 +157,58 @@ public sealed class DrawList
         c.order = order;
     }
 
-    /// <summary>Sorts far to near, then by order, then by submission.</summary>
-    public void SortByDepth() => commands.Sort(static (x, y) =>
+    /// <summary>Appends a batch kept from an earlier frame: a triangle batch merges with the last one as Begin would.</summary>
+    internal void Append(in DrawCommand kept, ReadOnlySpan<DrawVertex> keptVertices)
+    {
+        if (kept.kind == DrawKind.Triangles)
+        {
+            Begin(kept.picture, kept.depth, kept.order, kept.blend);
+            int needed = _vertexCount + keptVertices.Length;
+            if (needed > _vertices.Length) Array.Resize(ref _vertices, Math.Max(needed, _vertices.Length * 2));
+            keptVertices.CopyTo(_vertices.AsSpan(_vertexCount));
+            _vertexCount = needed;
+            _commands[_commandCount - 1].vertexCount += keptVertices.Length;
+            return;
+        }
+        ref var c = ref NewCommand();
+        int sequence = c.sequence;
+        c = kept;
+        c.sequence = sequence;
+    }
+
+    /// <summary>
+    /// Sorts far to near, then by order, then by submission. Small keys are sorted and the commands
+    /// moved once into a second buffer: commands are large, and sorting them in place moves each many times.
+    /// </summary>
+    public void SortByDepth()
+    {
+        if (_keys.Length < _commandCount) _keys = new SortKey[_commands.Length];
+        var keys = _keys.AsSpan(0, _commandCount);
+        bool sorted = true;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            ref readonly var c = ref _commands[i];
+            keys[i] = new SortKey(c.depth, c.order, i);
+            if (sorted && i > 0 && CompareKeys(keys[i - 1], keys[i]) > 0) sorted = false;
+        }
+        if (sorted) return;
+        keys.Sort(KeyOrder);
+        if (_sorted.Length < _commands.Length) _sorted = new DrawCommand[_commands.Length];
+        for (int i = 0; i < keys.Length; i++) _sorted[i] = _commands[keys[i].index];
+        (_commands, _sorted) = (_sorted, _commands);
+    }
+
+    private readonly record struct SortKey(float depth, int order, int index);
+
+    private static readonly Comparison<SortKey> KeyOrder = CompareKeys;
+
+    private static int CompareKeys(SortKey x, SortKey y)
     {
         int c = y.depth.CompareTo(x.depth);
         if (c != 0) return c;
         c = x.order.CompareTo(y.order);
-        return c != 0 ? c : x.sequence.CompareTo(y.sequence);
-    });
+        return c != 0 ? c : x.index.CompareTo(y.index);
+    }
 
     private ref DrawCommand NewCommand()
     {

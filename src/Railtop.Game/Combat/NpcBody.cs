@@ -26,6 +26,9 @@ public sealed class NpcBody : Behaviour
     private LimbPose[] _pose;
     private int _chestLimb;
     private bool _ragdollOn;
+    /// <summary>The rest whose pose the bones already hold (-1: none), and the node's placement then.</summary>
+    private int _posedRest = -1;
+    private Engine.Skeletons.NodeFrame _posedFrame;
 
     public override bool runsLate => true;
 
@@ -126,6 +129,12 @@ public sealed class NpcBody : Behaviour
     protected override void LateUpdate()
     {
         if (!_ragdollOn) return;
+        // A body lying at rest keeps the pose it was given, as long as its node stays put.
+        var frame = skeleton.frame;
+        bool resting = ragdoll.isResting;
+        if (resting && _posedRest == ragdoll.restCount && _posedFrame.SameAs(frame)) return;
+        _posedRest = resting ? ragdoll.restCount : -1;
+        _posedFrame = frame;
         for (int i = 0; i < _pose.Length; i++)
         {
             var p = ragdoll.GetLimbPose(i);
