@@ -93,7 +93,7 @@ public sealed class DrawList
 
     public const int QuadVertices = 6;
     public static int DiscVertices(int segments) => segments * 3;
-    public static int StrokeVertices(int capSegments) => 6 + 2 * DiscVertices(capSegments * 2);
+    public static int StrokeVertices(int capSegments) => 6 + 2 * DiscVertices(capSegments);
 
     /// <summary>A quad from four corners (counter-clockwise from bottom-left) with the picture's full uv range.</summary>
     public void Quad(Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Color32 color)
@@ -116,7 +116,10 @@ public sealed class DrawList
         }
     }
 
-    /// <summary>A thick stroke with round caps, tapering from one width to another.</summary>
+    /// <summary>
+    /// A thick stroke with round caps, tapering from one width to another. Each cap is the outer half
+    /// of a disc of capSegments * 2 edges: the inner half would only lie under the stroke's body.
+    /// </summary>
     public void Stroke(Vector3 from, Vector3 to, float widthFrom, float widthTo, Color32 color, int capSegments = 8)
     {
         var d = new Vector2(to.X - from.X, to.Y - from.Y);
@@ -127,8 +130,23 @@ public sealed class DrawList
         var b0 = to + new Vector3(n * ht, 0); var b1 = to - new Vector3(n * ht, 0);
         Triangle(a0, a1, b1, color);
         Triangle(a0, b1, b0, color);
-        Disc(from, hf, color, capSegments * 2);
-        Disc(to, ht, color, capSegments * 2);
+        float across = MathF.Atan2(n.Y, n.X);
+        HalfDisc(from, hf, across, color, capSegments);
+        HalfDisc(to, ht, across + MathF.PI, color, capSegments);
+    }
+
+    /// <summary>Half a disc, counter-clockwise from the direction startAngle (radians).</summary>
+    private void HalfDisc(Vector3 centre, float radius, float startAngle, Color32 color, int segments)
+    {
+        float step = MathF.PI / segments;
+        var prev = centre + new Vector3(MathF.Cos(startAngle) * radius, MathF.Sin(startAngle) * radius, 0);
+        for (int i = 1; i <= segments; i++)
+        {
+            float a = startAngle + i * step;
+            var next = centre + new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0);
+            Triangle(centre, prev, next, color);
+            prev = next;
+        }
     }
 
     /// <summary>A run of plain text; position is the top-left of its first line, size the line height in pixels.</summary>

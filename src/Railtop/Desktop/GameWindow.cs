@@ -33,7 +33,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Esc pauses the game; only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.fps);
         if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
         return new GameWindow();
     }
