@@ -175,25 +175,6 @@ public sealed class DrawList
         c.order = order;
     }
 
-    /// <summary>Appends a batch kept from an earlier frame: a triangle batch merges with the last one as Begin would.</summary>
-    internal void Append(in DrawCommand kept, ReadOnlySpan<DrawVertex> keptVertices)
-    {
-        if (kept.kind == DrawKind.Triangles)
-        {
-            Begin(kept.picture, kept.depth, kept.order, kept.blend);
-            int needed = _vertexCount + keptVertices.Length;
-            if (needed > _vertices.Length) Array.Resize(ref _vertices, Math.Max(needed, _vertices.Length * 2));
-            keptVertices.CopyTo(_vertices.AsSpan(_vertexCount));
-            _vertexCount = needed;
-            _commands[_commandCount - 1].vertexCount += keptVertices.Length;
-            return;
-        }
-        ref var c = ref NewCommand();
-        int sequence = c.sequence;
-        c = kept;
-        c.sequence = sequence;
-    }
-
     /// <summary>
     /// Sorts far to near, then by order, then by submission. Small keys are sorted and the commands
     /// moved once into a second buffer: commands are large, and sorting them in place moves each many times.

@@ -1,30 +1,36 @@
+using System.Numerics;
+
 namespace Railtop.Engine;
 
 /// <summary>
-/// What one renderer added to a draw list, kept so a later frame can append the same batches
-/// without computing them again while nothing they show has changed.
+/// What one renderer drew, kept as a mesh while nothing it shows changes: the draw list then carries
+/// one command instead of every vertex again, and the host uploads the mesh once and draws it in one call.
+/// Only a single untextured batch is kept; anything else is drawn afresh every frame.
 /// </summary>
 public sealed class DrawRecording
 {
-    private DrawCommand[] _commands;
-    private DrawVertex[] _vertices;
-    private int _commandCount, _vertexCount;
+    private readonly Mesh _mesh = new();
     private int _startCommand, _startVertex, _lastBatchVertices;
+    private float _depth;
+    private int _order;
 
     /// <summary>Sized up front for the most the renderer ever draws, so keeping a recording never allocates.</summary>
-    public DrawRecording(int commands, int vertices)
+    public DrawRecording(int vertices)
     {
-        _commands = new DrawCommand[Math.Max(1, commands)];
-        _vertices = new DrawVertex[Math.Max(1, vertices)];
+        vertices = Math.Max(3, vertices);
+        _mesh.vertices = new Vector3[vertices];
+        _mesh.uv = new Vector2[vertices];
+        _mesh.colors = new Color32[vertices];
+        _mesh.triangles = new int[vertices];
+        for (int i = 0; i < vertices; i++) _mesh.triangles[i] = i;
     }
 
-    /// <summary>True once a recording has been kept.</summary>
+    /// <summary>True while a recording is kept.</summary>
     public bool kept { get; private set; }
 
-    /// <summary>Forgets the kept batches.</summary>
     public void Discard() => kept = false;
 
-    /// <summary>Marks where the renderer's own batches begin.</summary>
+    /// <summary>Marks where the renderer's own drawing begins.</summary>
     public void Start(DrawList list)
     {
         _startCommand = list.commandCount;
@@ -32,37 +38,33 @@ public sealed class DrawRecording
         _lastBatchVertices = _startCommand > 0 ? list.commands[_startCommand - 1].vertexCount : 0;
     }
 
-    /// <summary>Keeps everything appended since Start, including vertices that extended the batch before it.</summary>
+    /// <summary>Keeps what was appended since Start, including vertices that extended the batch before it.</summary>
     public void Stop(DrawList list)
     {
+        kept = false;
         var commands = list.commands;
         int first = _startCommand;
         if (first > 0 && commands[first - 1].vertexCount > _lastBatchVertices) first--;
-        _commandCount = 0;
-        _vertexCount = list.vertexCount - _startVertex;
-        if (_vertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertexCount, _vertices.Length * 2));
-        list.vertices.Slice(_startVertex, _vertexCount).CopyTo(_vertices);
-        for (int i = first; i < commands.Length; i++)
+        if (commands.Length - first != 1) return;
+        ref readonly var c = ref commands[first];
+        if (c.kind != DrawKind.Triangles || c.picture != Picture.White || c.blend != BlendMode.Alpha) return;
+        var drawn = list.vertices[_startVertex..];
+        if (drawn.Length == 0 || drawn.Length > _mesh.vertices.Length) return;
+        for (int i = 0; i < drawn.Length; i++)
         {
-            if (_commandCount == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
-            ref var c = ref _commands[_commandCount++];
-            c = commands[i];
-            if (c.kind != DrawKind.Triangles) continue;
-            int from = Math.Max(c.firstVertex, _startVertex);
-            c.vertexCount = c.firstVertex + c.vertexCount - from;
-            c.firstVertex = from - _startVertex;
+            ref readonly var v = ref drawn[i];
+            _mesh.vertices[i] = v.position;
+            // a mesh's uv runs up the picture, a draw list's down it
+            _mesh.uv[i] = new Vector2(v.uv.X, 1f - v.uv.Y);
+            _mesh.colors[i] = v.color;
         }
+        _mesh.SetCounts(drawn.Length, drawn.Length);
+        _mesh.MarkChanged();
+        _depth = c.depth;
+        _order = c.order;
         kept = true;
     }
 
-    /// <summary>Appends the kept batches to the list.</summary>
-    public void Replay(DrawList list)
-    {
-        var vertices = _vertices.AsSpan(0, _vertexCount);
-        for (int i = 0; i < _commandCount; i++)
-        {
-            ref readonly var c = ref _commands[i];
-            list.Append(c, c.kind == DrawKind.Triangles ? vertices.Slice(c.firstVertex, c.vertexCount) : default);
-        }
-    }
+    /// <summary>Draws the kept mesh where the batch was.</summary>
+    public void Replay(DrawList list) => list.DrawMesh(_mesh, Vector3.Zero, Vector3.One, Color.white, Picture.White, _depth, _order);
 }

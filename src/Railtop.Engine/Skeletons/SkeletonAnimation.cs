@@ -25,8 +25,7 @@ public sealed class SkeletonAnimation : Renderer
         skeleton = new Skeleton(data);
         state = new AnimationState(skeleton);
         _drawn = new DrawnPose(skeleton);
-        // one batch per slot at most, plus the one a first stroke extends
-        _recording = new DrawRecording(skeleton.slots.Length + 1, skeleton.slots.Length * skeleton.data.mostVerticesPerSlot);
+        _recording = new DrawRecording(skeleton.slots.Length * skeleton.data.mostVerticesPerSlot);
     }
 
     /// <summary>Mirrors horizontally; unmirrored the skeleton faces right.</summary>

@@ -151,7 +151,8 @@ public class SkeletonAnimationTests
 
         string fresh = Frame();
         Assert.Equal(fresh, Frame());
-        Assert.Equal(fresh, Frame()); // replayed
+        Assert.Equal(fresh, Frame());
+        Assert.Contains(list.commands.ToArray(), c => c.kind == DrawKind.Mesh); // replayed from what it kept
 
         switch (change)
         {
@@ -168,14 +169,25 @@ public class SkeletonAnimationTests
         Assert.Equal(changed, Frame());
     }
 
+    /// <summary>Every triangle corner the list draws, in order, however it is batched.</summary>
     private static string Describe(DrawList list)
     {
         var text = new System.Text.StringBuilder();
+        void Corner(Vector3 p, Vector2 uv, Color32 c, in DrawCommand command) =>
+            text.Append(p).Append(uv).Append(c.r).Append(',').Append(c.g).Append(',').Append(c.b).Append(',').Append(c.a)
+                .Append(' ').Append(command.picture?.name).Append(' ').Append(command.depth).Append(' ').Append(command.order).Append('\n');
         foreach (var c in list.commands)
-            text.Append(c.kind).Append(' ').Append(c.picture?.GetHashCode()).Append(' ').Append(c.depth).Append(' ')
-                .Append(c.order).Append(' ').Append(c.firstVertex).Append('+').Append(c.vertexCount).Append('\n');
-        foreach (var v in list.vertices)
-            text.Append(v.position).Append(v.uv).Append(v.color.r).Append(v.color.g).Append(v.color.b).Append(v.color.a).Append('\n');
+        {
+            if (c.kind == DrawKind.Triangles)
+                foreach (var v in list.vertices.Slice(c.firstVertex, c.vertexCount)) Corner(v.position, v.uv, v.color, c);
+            else if (c.kind == DrawKind.Mesh)
+                for (int k = 0; k < c.mesh.indexCount; k++)
+                {
+                    int i = c.mesh.triangles[k];
+                    var uv = c.mesh.uv[i];
+                    Corner(c.meshOffset + c.mesh.vertices[i] * c.meshScale, new Vector2(uv.X, 1f - uv.Y), c.mesh.colors[i], c);
+                }
+        }
         return text.ToString();
     }
 }
