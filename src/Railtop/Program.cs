@@ -22,6 +22,11 @@ public static class Program
             Console.Out.Write(CommandLine.Usage);
             return DesktopHost.ExitOk;
         }
+        if (options.version)
+        {
+            Console.Out.WriteLine(AppVersion.Banner);
+            return DesktopHost.ExitOk;
+        }
         return DesktopHost.Run(options);
     }
 }

@@ -108,4 +108,11 @@ public sealed class PngImage
         for (int i = 0; i < rgb.Length; i += 3) seen.Add(rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2]);
         return seen.Count;
     }
+
+    /// <summary>The colour of a pixel, counted from the top-left.</summary>
+    public (int r, int g, int b) At(int x, int y)
+    {
+        int i = (y * width + x) * 3;
+        return (rgb[i], rgb[i + 1], rgb[i + 2]);
+    }
 }

@@ -11,9 +11,31 @@ public static class RailtopProcess
     public sealed record Result(int exitCode, string stdout, string stderr);
 
     public static bool HasXvfb => FindOnPath(XvfbRun) != null;
+    public static bool HasXdotool => FindOnPath("xdotool") != null;
+
+    /// <summary>
+    /// Runs a bash script on a virtual X display, to drive the game's window from outside;
+    /// the script gets the path of Railtop.dll as $1, then <paramref name="args"/>.
+    /// </summary>
+    public static Result RunScriptUnderXvfb(string script, params string[] args)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = XvfbRun,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "bash", "-c", script, "bash", LocateRailtopDll() }) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Wait(start);
+    }
 
     /// <summary>Runs the game with the given arguments, under a virtual X display when asked.</summary>
-    public static Result Run(bool underXvfb, params string[] args)
+    public static Result Run(bool underXvfb, params string[] args) => Run(underXvfb, null, args);
+
+    /// <summary>As <see cref="Run(bool, string[])"/>, with environment variables set (a null value removes one).</summary>
+    public static Result Run(bool underXvfb, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -28,14 +50,26 @@ public static class RailtopProcess
         }
         start.ArgumentList.Add(LocateRailtopDll());
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        return Wait(start);
+    }
 
+    private static Result Wait(ProcessStartInfo start) => Run(start, Timeout);
+
+    /// <summary>Runs any command to its end, its output collected; one that outlives the timeout is killed.</summary>
+    public static Result Run(ProcessStartInfo start, TimeSpan timeout)
+    {
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"railtop did not quit within {Timeout.TotalSeconds} s");
+            throw new TimeoutException($"{Path.GetFileName(start.FileName)} did not finish within {timeout.TotalSeconds} s");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }

@@ -28,6 +28,7 @@ public class WindowRunTests
             AssertShowsAFrame(file, 960, 540);
         }
         string log = File.ReadAllText(Path.Combine(data, LogFile.FileName));
+        Assert.StartsWith(AppVersion.Banner + " (", log);
         Assert.Contains("Reset Data", log);
         Assert.Matches(@"First frame after \d+ ms", log);
         Assert.Contains("150 frames:", log);
@@ -46,7 +47,7 @@ public class WindowRunTests
         AssertShowsAFrame(shot, 1920, 1080);
     }
 
-    private static void AssertShowsAFrame(string file, int width, int height)
+    internal static void AssertShowsAFrame(string file, int width, int height)
     {
         Assert.True(File.Exists(file), $"no screenshot at {file}");
         var png = PngImage.Load(file);

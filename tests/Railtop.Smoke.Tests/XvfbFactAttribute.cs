@@ -19,3 +19,13 @@ public sealed class XvfbTheoryAttribute : TheoryAttribute
         if (!RailtopProcess.HasXvfb) Skip = XvfbFactAttribute.NoDisplay;
     }
 }
+
+/// <summary>A test that drives the real window with xdotool on a virtual display.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (!RailtopProcess.HasXvfb) Skip = XvfbFactAttribute.NoDisplay;
+        else if (!RailtopProcess.HasXdotool) Skip = "xdotool is not installed (CI installs it)";
+    }
+}

@@ -6,7 +6,8 @@ namespace Railtop.Engine.Particles;
 /// A fading ribbon swept by a blade: two points on the node (<see cref="startPoint"/> at the grip end,
 /// <see cref="endPoint"/> at the tip) are sampled every frame into a ring buffer and drawn as a smooth
 /// strip that narrows toward the tip and fades with age. Turning <see cref="emitting"/> off lets the
-/// ribbon finish over <see cref="lifetime"/>; <see cref="Clear"/> cuts it at once.
+/// ribbon finish over <see cref="lifetime"/>; <see cref="StopSmoothly"/> keeps it following the blade
+/// while the whole ribbon fades out; <see cref="Clear"/> cuts it at once.
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
@@ -41,6 +42,8 @@ public sealed class TrailRenderer : Renderer
     private readonly Sample[] _ring;
     private int _oldest, _count;
     private bool _emitting, _breakNext;
+    private double _fadeStart;
+    private float _fadeSeconds;
 
     // Cross-sections gathered for drawing, reused every frame.
     private readonly Vector3[] _outer, _inner;
@@ -66,8 +69,27 @@ public sealed class TrailRenderer : Renderer
             // A fresh sweep never bridges back to the tail of the last one.
             if (value && !_emitting) _breakNext = true;
             _emitting = value;
+            _fadeSeconds = 0f;
         }
     }
+
+    /// <summary>Stopping over <paramref name="seconds"/>: the ribbon goes on sweeping while it fades to nothing.</summary>
+    public void StopSmoothly(float seconds)
+    {
+        if (!_emitting || !(seconds > 0f))
+        {
+            emitting = false;
+            return;
+        }
+        if (_fadeSeconds > 0f) return;
+        _fadeStart = Time.time;
+        _fadeSeconds = seconds;
+    }
+
+    public bool isFading => _fadeSeconds > 0f;
+
+    /// <summary>The whole ribbon's opacity: 1, or falling to 0 while it stops smoothly.</summary>
+    public float fade => _fadeSeconds > 0f ? Math.Clamp(1f - (float)((Time.time - _fadeStart) / _fadeSeconds), 0f, 1f) : 1f;
 
     /// <summary>Samples still held, including at most one just expired that anchors the fading tail.</summary>
     public int sampleCount => _count;
@@ -81,6 +103,11 @@ public sealed class TrailRenderer : Renderer
     protected internal override void LateUpdate()
     {
         double now = Time.time;
+        if (_fadeSeconds > 0f && now - _fadeStart >= _fadeSeconds)
+        {
+            emitting = false;
+            Clear();
+        }
         Prune(now);
         if (_emitting) Record(now);
     }
@@ -132,6 +159,8 @@ public sealed class TrailRenderer : Renderer
     public override void Draw(DrawList list)
     {
         if (!(lifetime > 0f)) return;
+        float opacity = fade;
+        if (!(opacity > 0f)) return;
         int n = Gather(Time.time);
         if (n < 2) return;
         list.Begin(picture ?? defaultPicture, _outer[n - 1].Z, sortingOrder, blend);
@@ -144,19 +173,21 @@ public sealed class TrailRenderer : Renderer
             var prevOuter = _outer[j - 1];
             var prevInner = Narrowed(_inner[j - 1], prevOuter, _age[j - 1]);
             float prevAge = _age[j - 1];
-            var prevColor = color.Evaluate(prevAge).ToColor32();
+            var prevColor = Faded(color.Evaluate(prevAge), opacity);
             for (int k = 1; k <= steps; k++)
             {
                 float t = k / (float)steps;
                 float age = _age[j - 1] + (_age[j] - _age[j - 1]) * t;
                 var o = StripWriter.CatmullRom(_outer[before], _outer[j - 1], _outer[j], _outer[after], t);
                 var i = Narrowed(StripWriter.CatmullRom(_inner[before], _inner[j - 1], _inner[j], _inner[after], t), o, age);
-                var c = color.Evaluate(age).ToColor32();
+                var c = Faded(color.Evaluate(age), opacity);
                 StripWriter.Piece(list, prevOuter, prevInner, prevAge, prevColor, o, i, age, c);
                 prevOuter = o; prevInner = i; prevAge = age; prevColor = c;
             }
         }
     }
+
+    private static Color32 Faded(Color c, float opacity) => c.WithAlpha(c.a * opacity).ToColor32();
 
     private Vector3 Narrowed(Vector3 inner, Vector3 outer, float age) => Vector3.Lerp(inner, outer, Math.Clamp(taper, 0f, 1f) * age);
 

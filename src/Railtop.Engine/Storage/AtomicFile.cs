@@ -2,7 +2,8 @@ namespace Railtop.Engine.Storage;
 
 /// <summary>
 /// Replaces a file so that a crash at any instant leaves either the old or the new content
-/// under its name, never a mix: write a temp file beside it, force it to disk, rename it over.
+/// under its name, never a mix: write a temp file beside it, force it to disk, rename it over,
+/// then force the folder to disk so the rename itself is not lost.
 /// </summary>
 internal static class AtomicFile
 {
@@ -19,6 +20,7 @@ internal static class AtomicFile
             // so the real name never goes missing.
             if (File.Exists(path)) File.Replace(tempPath, path, backupPath, ignoreMetadataErrors: true);
             else File.Move(tempPath, path, overwrite: true);
+            FileSystemNative.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
         }
         catch
         {

@@ -7,13 +7,16 @@ namespace Railtop.Engine.Storage;
 /// <summary>
 /// The desktop store: the whole map in memory, saved as one JSON file whenever a frame changed it.
 /// The previous good file is kept as prefs.json.bak; a file that cannot be read falls back to
-/// that copy, then to an empty map, and is only logged. Nothing here ever stops the game.
+/// that copy, then to an empty map, and is set aside under a name of its own and logged.
+/// Nothing here ever stops the game.
 /// </summary>
 public sealed class JsonFileStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "prefs.json";
     public const string BackupSuffix = ".bak";
     public const string UnreadableSuffix = ".unreadable";
+    /// <summary>Set-aside files kept; older ones are removed.</summary>
+    public const int KeptUnreadableFiles = 5;
 
     // Anything bigger is not a preferences file we wrote.
     private const long MaxFileBytes = 16 * 1024 * 1024;
@@ -132,8 +135,9 @@ public sealed class JsonFileStore : IKeyValueStore, IDisposable
         if (main == FileState.Unreadable)
         {
             // Set it aside so the next save cannot turn it into the backup, and so it can be looked at.
-            Log.Info("Preferences file " + filePath + " is unreadable (" + reason + "); set aside as " + FileName + UnreadableSuffix);
-            TrySetAside(filePath, filePath + UnreadableSuffix);
+            string aside = UnreadableFiles.NextName(filePath, DateTime.UtcNow);
+            Log.Info("Preferences file " + filePath + " is unreadable (" + reason + "); set aside as " + Path.GetFileName(aside));
+            if (TrySetAside(filePath, aside)) UnreadableFiles.RemoveOld(filePath, KeptUnreadableFiles);
         }
 
         var backup = TryLoad(backupPath, out reason);
@@ -157,8 +161,18 @@ public sealed class JsonFileStore : IKeyValueStore, IDisposable
         byte[] bytes;
         try
         {
+            switch (FileSystemNative.KindOf(path))
+            {
+                case FileSystemNative.Kind.Missing:
+                    return FileState.Missing;
+                case FileSystemNative.Kind.Regular:
+                    break;
+                default:
+                    // A pipe or a device would block the read, or never end it.
+                    reason = "not a regular file";
+                    return FileState.Unreadable;
+            }
             var info = new FileInfo(path);
-            if (!info.Exists) return FileState.Missing;
             if (info.Length > MaxFileBytes)
             {
                 reason = "larger than " + MaxFileBytes + " bytes";
@@ -178,9 +192,15 @@ public sealed class JsonFileStore : IKeyValueStore, IDisposable
             return FileState.Unreadable;
         }
         var values = new StoredValues();
-        reason = PrefsJson.TryRead(bytes, values, out var skipped);
+        reason = PrefsJson.TryRead(PrefsText.AsUtf8(bytes, out string converted), values, out var skipped);
         if (reason != null) return FileState.Unreadable;
-        if (skipped > 0) Log.Info("Preferences: skipped " + skipped + " entries of the wrong kind in " + path);
+        if (converted != null)
+        {
+            Log.Info("Preferences file " + path + " is " + converted + "; read it and will save it as UTF-8");
+            _dirty = true;
+        }
+        if (skipped.wrongKind > 0) Log.Info("Preferences: skipped " + skipped.wrongKind + " entries of the wrong kind in " + path);
+        if (skipped.undecodable > 0) Log.Info("Preferences: skipped " + skipped.undecodable + " entries that could not be decoded in " + path);
         _values = values;
         return FileState.Loaded;
     }
@@ -194,15 +214,18 @@ public sealed class JsonFileStore : IKeyValueStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static void TrySetAside(string path, string asidePath)
+    private static bool TrySetAside(string path, string asidePath)
     {
         try
         {
-            File.Move(path, asidePath, overwrite: true);
+            // Directory.Move renames any kind of entry: a folder, a pipe or a file.
+            Directory.Move(path, asidePath);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Info("Could not set aside " + path + ": " + e.Message);
+            return false;
         }
     }
 }

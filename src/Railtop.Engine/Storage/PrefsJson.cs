@@ -51,21 +51,35 @@ internal static class PrefsJson
 
     private static string NonFiniteName(float f) => float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity";
 
+    /// <summary>How many entries a read left out, and why.</summary>
+    public struct Skipped
+    {
+        /// <summary>Entries whose value is not of their section's kind.</summary>
+        public int wrongKind;
+        /// <summary>Entries whose key or text is not valid UTF-8 or UTF-16 (a lone surrogate, say).</summary>
+        public int undecodable;
+    }
+
     /// <summary>
     /// Reads a whole file. Broken JSON or a wrong shape makes the file unreadable (returns a reason);
-    /// a single entry of the wrong kind is only skipped and counted.
+    /// a single entry of the wrong kind or with text that cannot be decoded is only skipped and counted.
     /// </summary>
-    public static string TryRead(byte[] bytes, StoredValues into, out int skipped)
+    public static string TryRead(ReadOnlyMemory<byte> utf8, StoredValues into, out Skipped skipped)
     {
-        skipped = 0;
+        skipped = default;
         try
         {
-            using var doc = JsonDocument.Parse(bytes, ReadOptions);
+            using var doc = JsonDocument.Parse(utf8, ReadOptions);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
             foreach (var section in root.EnumerateObject())
             {
-                var kind = section.Name switch
+                if (!TryName(section, out string sectionName))
+                {
+                    skipped.undecodable++;
+                    continue;
+                }
+                var kind = sectionName switch
                 {
                     IntsSection => StoredKind.Int,
                     FloatsSection => StoredKind.Float,
@@ -73,19 +87,42 @@ internal static class PrefsJson
                     _ => (StoredKind?)null,
                 };
                 if (kind == null) continue;
-                if (section.Value.ValueKind != JsonValueKind.Object) return "section \"" + section.Name + "\" is not an object";
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    if (TryReadValue(entry.Value, kind.Value, out var value)) into.Set(entry.Name, value);
-                    else skipped++;
-                }
+                if (section.Value.ValueKind != JsonValueKind.Object) return "section \"" + sectionName + "\" is not an object";
+                foreach (var entry in section.Value.EnumerateObject()) ReadEntry(entry, kind.Value, into, ref skipped);
             }
             return null;
         }
-        // Text that is not UTF-8 surfaces only when a key or value is turned into a string.
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (JsonException e)
         {
             return e.Message;
+        }
+    }
+
+    private static void ReadEntry(JsonProperty entry, StoredKind kind, StoredValues into, ref Skipped skipped)
+    {
+        // Text that is not valid UTF-8 or UTF-16 surfaces only when a key or value is turned into a string.
+        try
+        {
+            if (TryReadValue(entry.Value, kind, out var value)) into.Set(entry.Name, value);
+            else skipped.wrongKind++;
+        }
+        catch (InvalidOperationException)
+        {
+            skipped.undecodable++;
+        }
+    }
+
+    private static bool TryName(JsonProperty p, out string name)
+    {
+        try
+        {
+            name = p.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = null;
+            return false;
         }
     }
 

@@ -10,6 +10,7 @@ namespace Railtop.Game.Audio;
 public sealed class AudioManager : Behaviour
 {
     public const int RainWeather = 2;
+    public const float RainFadeSeconds = 1f;
 
     public static AudioManager instance;
 
@@ -25,8 +26,14 @@ public sealed class AudioManager : Behaviour
     // Set by the scene builder to the scene flow and the weather; alone, no run and clear skies.
     public Func<bool> runUnderway = static () => false;
     public Func<int> activeWeather = static () => 0;
+    public Func<bool> weatherOn = static () => true;
+    /// <summary>A run from its start to the end of its finishing move.</summary>
+    public Func<bool> fightUnderway = static () => false;
     public Func<bool> firstStart = static () => false;
     public Action clearFirstStart = static () => { };
+
+    /// <summary>How loud the rain loop is, 0 to 1, easing in and out rather than cutting.</summary>
+    public float rainLevel { get; private set; }
 
     protected override void Awake() => instance = this;
 
@@ -36,8 +43,16 @@ public sealed class AudioManager : Behaviour
         SetMute(_soundSource, !soundOn);
         SetMute(_enemySource, !soundOn);
         SetMute(_mainBackgroundMusic, musicToggle != null && !musicToggle.isOn);
-        // Rain is heard only with the sound on, during a run, while it rains.
-        SetMute(_RainSource, !(soundOn && runUnderway() && activeWeather() == RainWeather));
+        FadeRain(soundOn && weatherOn() && fightUnderway() && activeWeather() == RainWeather);
+    }
+
+    private void FadeRain(bool raining)
+    {
+        float step = (float)Time.unscaledDeltaTime / RainFadeSeconds;
+        rainLevel = raining ? MathF.Min(1f, rainLevel + step) : MathF.Max(0f, rainLevel - step);
+        if (_RainSource == null) return;
+        _RainSource.volume = AudioSetup.RainVolume * rainLevel;
+        SetMute(_RainSource, rainLevel <= 0f);
     }
 
     private static void SetMute(AudioSource source, bool mute)
@@ -86,7 +101,7 @@ public sealed class AudioManager : Behaviour
 
     public void GotHit()
     {
-        if (_hitEnemy == null || _hitEnemy.Length == 0) return;
+        if (!runUnderway() || _hitEnemy == null || _hitEnemy.Length == 0) return;
         Play(_enemySource, _hitEnemy[GameRandom.Range(0, _hitEnemy.Length)]);
     }
 

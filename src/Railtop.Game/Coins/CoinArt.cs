@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railtop.Engine;
 
 namespace Railtop.Game.Coins;
@@ -13,16 +14,33 @@ public static class CoinArt
 
     private const float RimStart = 0.84f, RingAt = 0.66f, RingWidth = 0.035f, HoleHalf = 0.17f, HoleBevel = 0.06f;
 
-    public static readonly Picture face = new Picture("coin-face", 128, 128).Paint(PaintFace);
+    public static readonly Picture face = PaintedFace("coin-face", 128);
     /// <summary>A plain disc, tinted for the coin's edge as it turns.</summary>
     public static readonly Picture disc = Picture.SoftDot("coin-disc", 64, 0.92f);
     public static readonly Picture glow = Picture.SoftDot("coin-glow", 64, 0f);
 
-    private static Color PaintFace(float u, float v)
+    private static readonly Dictionary<int, Picture> Sized = new();
+
+    /// <summary>The face painted at the pixel size it is shown at, so a large coin stays sharp.</summary>
+    public static Picture Face(Vector2 box)
+    {
+        int size = Math.Max(1, (int)MathF.Min(box.X, box.Y));
+        if (size == face.width) return face;
+        if (!Sized.TryGetValue(size, out var picture)) Sized[size] = picture = PaintedFace("coin-face-" + size, size);
+        return picture;
+    }
+
+    private static Picture PaintedFace(string name, int size)
+    {
+        float radiusPixels = size / 2f;
+        return new Picture(name, size, size).Paint((u, v) => PaintFace(u, v, radiusPixels));
+    }
+
+    private static Color PaintFace(float u, float v, float radiusPixels)
     {
         float x = u * 2f - 1f, y = v * 2f - 1f;
         float r = MathF.Sqrt(x * x + y * y);
-        float coverage = Math.Clamp((1f - r) * 64f, 0f, 1f);
+        float coverage = Math.Clamp((1f - r) * radiusPixels, 0f, 1f);
         if (coverage <= 0f) return Color.clear;
         // light from the upper left: a bevel reads as raised metal
         float light = (y - x) * 0.5f;

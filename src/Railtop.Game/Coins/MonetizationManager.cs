@@ -52,6 +52,7 @@ public sealed partial class MonetizationManager : Behaviour
     {
         instance = this;
         coins = Prefs.store.GetInt(StoredKeys.Coins, 0);
+        LoadOffers();
     }
 
     public void OnGameStart()
@@ -60,11 +61,12 @@ public sealed partial class MonetizationManager : Behaviour
         highestCoinCombo = 0;
     }
 
-    /// <summary>The run is over: the balance is stored and any live coin goes.</summary>
+    /// <summary>The run is over: the balance is stored, any live coin goes, and the offers are decided.</summary>
     public void OnGameOver()
     {
         SaveCoins();
         coinSpawned = false;
+        DecideOffers();
     }
 
     public void GetCoins(int amt, bool save)
@@ -121,6 +123,7 @@ public sealed partial class MonetizationManager : Behaviour
         UpdateAppearance();
         if (coinSpawned && Reached()) CoinCollected();
         UpdateCycle();
+        UpdateOfferPanels();
     }
 
     private void UpdateBalanceLabels()

@@ -32,6 +32,7 @@ public sealed class CharacterManager : Behaviour
     public ParticleSystem blood1, blood2;
     /// <summary>Kicked up at his feet when a dash ends on nothing.</summary>
     public ParticleSystem dust;
+    public KickStreak kick;
     /// <summary>Whether blood shows; the settings toggle plugs in here.</summary>
     public Func<bool> bloodOn = static () => true;
     public bool isZooming;
@@ -53,6 +54,7 @@ public sealed class CharacterManager : Behaviour
     private readonly AttackAction _onAttack;
     private bool _deathCounted;
     private bool _staggered;
+    private string _strike;
 
     public CharacterManager()
     {
@@ -119,7 +121,11 @@ public sealed class CharacterManager : Behaviour
         if (willHit)
         {
             ChangeState(State.Idle);
-            if (markedNpc != null) markedNpc.GotHit(ItemManager.instance.GetImpactVector(comboIndex));
+            if (markedNpc != null)
+            {
+                markedNpc.GotHit(ItemManager.instance.GetImpactVector(comboIndex));
+                kick?.Landed(_strike);
+            }
         }
         else
         {
@@ -140,7 +146,8 @@ public sealed class CharacterManager : Behaviour
     {
         var items = ItemManager.instance;
         markedNpc = npcManager.PlayerAttackCheck(side, GetThreatXPos(side));
-        skeleton.state.SetAnimation(0, items.GetAttackString(comboIndex), false);
+        _strike = items.GetAttackString(comboIndex);
+        skeleton.state.SetAnimation(0, _strike, false);
         comboIndex = comboIndex == comboSize - 1 ? 0 : comboIndex + 1;
 
         var here = node.position;

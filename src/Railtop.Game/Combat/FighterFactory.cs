@@ -101,11 +101,11 @@ public static class FighterFactory
         ];
     }
 
-    /// <summary>A short bright streak swept by the kicking foot, lit with the weapon trails.</summary>
-    public static TrailRenderer KickTrail(Scene scene, CharacterManager player)
+    /// <summary>A short bright streak swept by the kicking foot, lit when a kick lands.</summary>
+    public static KickStreak KickTrail(Scene scene, CharacterManager player)
     {
         var n = Follower(scene, player.node, player.skeleton, "footF", "KickTrail");
-        return n.Add(new TrailRenderer
+        var trail = n.Add(new TrailRenderer
         {
             startPoint = new Vector3(-0.06f, 0, 0),
             endPoint = new Vector3(0.06f, 0, 0),
@@ -113,6 +113,7 @@ public static class FighterFactory
             sortingOrder = 9,
             emitting = false,
         });
+        return n.Add(new KickStreak { trail = trail });
     }
 
     private static Node Follower(Scene scene, Node owner, SkeletonAnimation skeleton, string bone, string name)

@@ -320,7 +320,7 @@ public sealed class Npc : Behaviour
         {
             Player.GotHit();
             SceneManager.instance.chaserObject.localPosition += new Vector3(playerImpactVector / 20f, 0);
-            body.ImpactFlash();
+            body.ImpactFlash(manager.bloodOn());
         }
         else if (e.name == "Fatality" && e.intValue == 0)
         {

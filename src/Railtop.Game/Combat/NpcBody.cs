@@ -82,10 +82,11 @@ public sealed class NpcBody : Behaviour
 
     public void Blocked() => sparks.Play();
 
-    public void ImpactFlash()
+    /// <summary>The enemy's own blow landing on the player: sparks, and blood where the setting allows it.</summary>
+    public void ImpactFlash(bool bloodShown)
     {
         sparks.Play();
-        bloodBurst.Play();
+        if (bloodShown) bloodBurst.Play();
     }
 
     public void Bleed()

@@ -1,12 +1,14 @@
 using Railtop.Engine;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
+using Railtop.Game.Tutorial;
 
 namespace Railtop.Game.DevTools;
 
 /// <summary>
 /// Plays like a quick human: taps toward a front enemy once it is in range, after a short reaction time,
-/// never faster than a thumb can. Feeds the fighter's tap queue; used by soak runs and benchmarks.
+/// never faster than a thumb can. Feeds the fighter's tap queue and answers the tutorial's prompts;
+/// used by soak runs, benchmarks and demos.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -16,7 +18,7 @@ public sealed class AutoPlayer : Behaviour
     public float sloppiness = 0.01f;
     public bool restartAfterLoss = true;
 
-    private double _lastTap, _seenSince = -1;
+    private double _lastTap, _seenSince = -1, _promptSince = -1;
 
     protected override void Update()
     {
@@ -30,6 +32,12 @@ public sealed class AutoPlayer : Behaviour
             if (restartAfterLoss && menuUp && Time.time - _lastTap > 1.5) scene.StartGame();
             return;
         }
+        var tutorial = TutorialManager.instance;
+        if (tutorial != null && tutorial.underway)
+        {
+            AnswerPrompt(tutorial);
+            return;
+        }
         if (!scene.inputStarted || Time.time - _lastTap < minTapInterval) return;
         int side = SideInRange(player);
         if (side == 0) { _seenSince = -1; MaybeWhiff(player); return; }
@@ -38,6 +46,17 @@ public sealed class AutoPlayer : Behaviour
         player.OnAttackPressed(side);
         _lastTap = Time.time;
         _seenSince = -1;
+    }
+
+    /// <summary>A prompt freezes the run, so the reaction is timed on the unscaled clock.</summary>
+    private void AnswerPrompt(TutorialManager tutorial)
+    {
+        int side = tutorial.promptSide;
+        if (side == 0) { _promptSince = -1; return; }
+        if (_promptSince < 0) _promptSince = Time.unscaledTime;
+        if (Time.unscaledTime - _promptSince < reactionTime) return;
+        tutorial.Answer(side);
+        _promptSince = -1;
     }
 
     private static int SideInRange(CharacterManager player)

@@ -15,6 +15,8 @@ public sealed class InputManager : Behaviour
     /// <summary>How the run pauses from the top-right corner; the menus wire it.</summary>
     public Func<bool> isPaused = static () => false;
     public Action pause = static () => { };
+    /// <summary>While the tutorial teaches, only its prompts strike; the tutorial wires it.</summary>
+    public Func<bool> tutorialUnderway = static () => false;
 
     protected override void Awake()
     {
@@ -42,7 +44,7 @@ public sealed class InputManager : Behaviour
                 if (!isPaused()) pause();
                 return;
             }
-            if (!scene.inputStarted) return;
+            if (!scene.inputStarted || tutorialUnderway()) return;
             if (x > width * 0.5)
             {
                 if (!rightFired) { OnAttackPressed?.Invoke(1); rightFired = true; }

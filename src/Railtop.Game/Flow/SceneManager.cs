@@ -52,6 +52,11 @@ public sealed class SceneManager : Behaviour
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
 
+    /// <summary>How far the mover may travel before it is put back home.</summary>
+    public const float RecentreAfter = 850f;
+    /// <summary>Puts the mover back home in the middle of the fight without a visible change; the scenery plugs in here.</summary>
+    public Action recentreUnseen = static () => { };
+
     // delegates made once: scheduling a method group would allocate at every run start and end
     private readonly Action _startInput, _reset, _shineBack;
 
@@ -240,7 +245,7 @@ public sealed class SceneManager : Behaviour
 
     protected override void Update()
     {
-        if (mover != null && mover.localPosition.X > 850) ShineBack();
+        if (mover != null && mover.localPosition.X > RecentreAfter) recentreUnseen();
         UpdateTexts();
         UpdateFade();
         if (currentState == State.trainArrived || currentState == State.gameOver) RunDemonstrationFight();
@@ -309,7 +314,8 @@ public sealed class SceneManager : Behaviour
             lastNpcSpawnSide = side;
             npcManager.SpawnEnemyStarting(side);
         }
-        if (d <= lastHitRange)
+        // one strike at a time: at a low frame rate a second one would whiff at the next enemy
+        if (d <= lastHitRange && player.inputQueue.Count == 0 && player.currentState != CharacterManager.State.Running)
         {
             player.inputQueue.Enqueue(strikeSide);
             lastHitRange = GameRandom.Range(2f, 3f);

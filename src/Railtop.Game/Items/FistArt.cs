@@ -6,10 +6,10 @@ namespace Railtop.Game.Items;
 /// <summary>What is worn on the fists, centred on the fist, reaching out along the forearm (up in the picture).</summary>
 internal static class FistArt
 {
-    public static WeaponPicture Paint(string id, int index)
+    public static WeaponPicture Paint(string id, int index, float scale = 1f)
     {
         var accent = Accent(0, index);
-        var s = new Sketch(12, 12, 30);
+        var s = new Sketch(12, 12, 30, scale);
         // the trail of a short fist piece is swept by the knuckles; claws and blades sweep their tips
         var knuckles = new Vector2(0, -6);
         var front = new Vector2(0, 6);

@@ -22,9 +22,9 @@ internal static class HatArt
     private static readonly Color Royal = new(0.22f, 0.3f, 0.78f);
     private static readonly Color White = new(0.97f, 0.97f, 0.96f);
 
-    public static Picture Paint(string id)
+    public static Picture Paint(string id, float scale = 1f)
     {
-        var s = new Sketch(40, 26, 66);
+        var s = new Sketch(40, 26, 66, scale);
         switch (id)
         {
             case "samurai": Samurai(s); break;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railtop.Engine;
 
 namespace Railtop.Game.Items;
@@ -13,6 +14,7 @@ public static class ItemArt
 
     private static readonly Dictionary<string, WeaponPicture> Weapons = new();
     private static readonly Dictionary<string, Picture> Hats = new();
+    private static readonly Dictionary<(string, int, int), Picture> Large = new();
 
     public static WeaponPicture Weapon(string id, string classId, int index)
     {
@@ -29,4 +31,30 @@ public static class ItemArt
         Hats[id] = picture;
         return picture;
     }
+
+    /// <summary>
+    /// The item painted anew to fill a box of <paramref name="box"/> pixels, so a small picture shown large stays
+    /// sharp instead of being stretched.
+    /// </summary>
+    public static Picture Sized(Item item, Vector2 box)
+    {
+        var weapon = item as Weapon;
+        string id = weapon?.id ?? ((Hat)item).id;
+        var key = (id, (int)box.X, (int)box.Y);
+        if (Large.TryGetValue(key, out var picture)) return picture;
+        var natural = item.sprite;
+        float scale = natural == null ? 1f : Fit(natural, box);
+        picture = Paint(weapon, id, scale);
+        // the clear margin and the soft edges do not grow with the scale: one more try lands on the box
+        float off = Fit(picture, box);
+        if (MathF.Abs(off - 1f) > 0.02f) picture = Paint(weapon, id, scale * off);
+        Large[key] = picture;
+        return picture;
+    }
+
+    private static float Fit(Picture picture, Vector2 box) => MathF.Min(box.X / picture.width, box.Y / picture.height);
+
+    private static Picture Paint(Weapon weapon, string id, float scale) => weapon != null
+        ? WeaponArt.Paint(WeaponFolder + id, weapon.category.id, weapon.index, scale).picture
+        : HatArt.Paint(id, scale);
 }

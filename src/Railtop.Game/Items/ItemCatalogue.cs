@@ -86,10 +86,16 @@ public sealed class ItemCatalogue
         for (int i = 0; i < hats.Length; i++)
         {
             var hat = hats[i];
+            // the shop finds the worn hat by its place among the filed ones
+            int index = hatsById.Count;
+            if (!hatsById.TryAdd(hat.id, hat))
+            {
+                Log.Info("Item catalogue: hat " + hat.id + " is listed twice; the second is left out");
+                continue;
+            }
             hat.Prepare(hat.id, i == 0, beltLevel);
-            hat.index = i;
+            hat.index = index;
             hat.sprite = ItemArt.Hat(hat.id);
-            if (!hatsById.TryAdd(hat.id, hat)) Log.Info("Item catalogue: hat " + hat.id + " is listed twice; the second is left out");
         }
     }
 

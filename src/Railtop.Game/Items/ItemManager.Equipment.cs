@@ -12,6 +12,7 @@ public sealed partial class ItemManager
 {
     public const int OffHand = 0, MainHand = 1, BothHands = 2;
     public const float GlowStrength = 0.4f, DualWieldGlowStrength = 0.2f;
+    public const float TrailFadeSeconds = 0.5f;
     public const string UnarmedIdle = "UnarmedIdle";
     /// <summary>How a recovered two-handed weapon sits on its grip.</summary>
     public static readonly Vector3 TwoHandedGripOffset = new(0.003f, 0, 0);
@@ -21,7 +22,7 @@ public sealed partial class ItemManager
     public SpriteRenderer hatRenderer;
     public SpriteRenderer[] weaponSpriteRenderers = [];
     public SpriteRenderer[] weaponGlows = [];
-    /// <summary>One trail per slot once the slots are built; until then the streaks of the striking limbs.</summary>
+    /// <summary>One trail per weapon slot.</summary>
     public readonly List<TrailRenderer> weaponTrails = new();
     public ThrownWeapon[] rigidBodies = [];
     public Node[] itemParents = [];
@@ -133,7 +134,7 @@ public sealed partial class ItemManager
         }
     }
 
-    /// <summary>On: the trails of the shown slots follow the blades. Off: they stop sweeping and the ribbon fades out behind the blade.</summary>
+    /// <summary>On: the trails of the shown slots follow the blades. Off: they fade out over half a second.</summary>
     public void ToggleTrails(bool on)
     {
         foreach (var trail in weaponTrails)
@@ -146,7 +147,7 @@ public sealed partial class ItemManager
             }
             else
             {
-                trail.emitting = false;
+                trail.StopSmoothly(TrailFadeSeconds);
             }
         }
     }

@@ -75,28 +75,28 @@ internal static class WeaponArt
     };
 
     /// <summary>The picture for a weapon by its class and its place in it; classes the game does not know get plain swords.</summary>
-    public static WeaponPicture Paint(string id, string classId, int index)
+    public static WeaponPicture Paint(string id, string classId, int index, float scale = 1f)
     {
         int i = Math.Max(0, index);
         return classId switch
         {
-            "Fist" => FistArt.Paint(id, i),
-            "Dagger" => SwordPicture(id, Pick(Daggers, i), Accent(1, i), false),
-            "Axe" => AxePicture(id, Pick(Axes, i), Accent(2, i)),
-            "Spear" => SpearPicture(id, Pick(Spears, i), Accent(3, i)),
-            "Sword2h" => SwordPicture(id, Pick(TwoHanded, i), Accent(5, i), true),
-            _ => SwordPicture(id, Pick(OneHanded, i), Accent(4, i), false),
+            "Fist" => FistArt.Paint(id, i, scale),
+            "Dagger" => SwordPicture(id, Pick(Daggers, i), Accent(1, i), false, scale),
+            "Axe" => AxePicture(id, Pick(Axes, i), Accent(2, i), scale),
+            "Spear" => SpearPicture(id, Pick(Spears, i), Accent(3, i), scale),
+            "Sword2h" => SwordPicture(id, Pick(TwoHanded, i), Accent(5, i), true, scale),
+            _ => SwordPicture(id, Pick(OneHanded, i), Accent(4, i), false, scale),
         };
     }
 
     /// <summary>Past the end of a table the shapes come round again (with other accents).</summary>
     private static T Pick<T>(T[] table, int i) => table[i % table.Length];
 
-    private static WeaponPicture SwordPicture(string id, Sword w, Color accent, bool twoHands)
+    private static WeaponPicture SwordPicture(string id, Sword w, Color accent, bool twoHands, float scale)
     {
         float grip = w.grip * Px, blade = w.blade * Px, half = grip / 2f;
         float reachX = MathF.Max(w.guardHalf, w.half * 2.6f + MathF.Abs(w.curve)) + 4;
-        var s = new Sketch(reachX, half + 6, half + 4 + blade + 2);
+        var s = new Sketch(reachX, half + 6, half + 4 + blade + 2, scale);
         float gripHalf = twoHands ? 2.6f : 2.2f;
         Grip(s, -half, half, gripHalf, accent);
         s.Disc(new Vector2(0, -half - 1.5f), twoHands ? 3.4f : 2.8f, w.metal.face);
@@ -186,10 +186,10 @@ internal static class WeaponArt
         }
     }
 
-    private static WeaponPicture AxePicture(string id, Axe a, Color accent)
+    private static WeaponPicture AxePicture(string id, Axe a, Color accent, float scale)
     {
         float shaft = a.shaft * Px, below = shaft * 0.25f, top = shaft - below;
-        var s = new Sketch(34, below + 3, top + 10);
+        var s = new Sketch(34, below + 3, top + 10, scale);
         s.Rect(-2.2f, -below, 2.2f, top, Wood);
         s.Rect(-2.2f, -below + 2, 2.2f, -below + 6, Shade(accent, 0.75f));
         s.Disc(new Vector2(0, -below), 2.8f, Ink);
@@ -273,10 +273,10 @@ internal static class WeaponArt
         }, m.edge);
     }
 
-    private static WeaponPicture SpearPicture(string id, Polearm p, Color accent)
+    private static WeaponPicture SpearPicture(string id, Polearm p, Color accent, float scale)
     {
         float shaft = p.shaft * Px, below = shaft * 0.38f, top = shaft - below;
-        var s = new Sketch(24, below + 3, top + 40);
+        var s = new Sketch(24, below + 3, top + 40, scale);
         s.Rect(-1.9f, -below, 1.9f, top, Wood);
         s.Rect(-2.3f, -below, 2.3f, -below + 5, p.metal.groove);
         s.Rect(-2.3f, -4, 2.3f, 4, Ink);

@@ -27,9 +27,12 @@ public sealed class GameOverScreen : Behaviour
     public Node card, badge, scoreColumn, divider;
     public RunPictureFrame picture;
 
+    /// <summary>Panels that share the tip's place on the card.</summary>
+    public readonly List<UiRect> besideTip = new();
+
     private int _target, _shown = -1;
     private double _countStart;
-    private bool _counting, _newBest;
+    private bool _counting, _newBest, _awayForReward;
 
     protected override void Awake() => instance = this;
 
@@ -39,7 +42,8 @@ public sealed class GameOverScreen : Behaviour
         // The screen stays awake on a holder of its own while the card comes and goes.
         var holder = kit.Layer(parent, "Game Over Screen");
         var card = kit.Box(holder.node, "Card", Anchor.Top, new Vector2(0, -185), new Vector2(CardWidth, CardHeight));
-        var group = card.node.Add(new CanvasGroup { alpha = 0f, interactable = false, blocksRaycasts = false });
+        // the offers on and beside the card take touches
+        var group = card.node.Add(new CanvasGroup { alpha = 0f, interactable = true, blocksRaycasts = true });
         MenuKit.Rounded(card, MenuStyle.PanelTop, MenuStyle.PanelBottom, MenuStyle.PanelRadius, shadow: 48f);
 
         float columnHeight = CardHeight - 2 * Inset;
@@ -101,7 +105,7 @@ public sealed class GameOverScreen : Behaviour
         });
     }
 
-    /// <summary>Shows the card for the run just ended: its score when it was endless, and the next tip.</summary>
+    /// <summary>Shows the card for the run just ended: its score when it was endless; the offers filled the tip.</summary>
     public void Open()
     {
         bool endless = SceneManager.instance.isEndless;
@@ -109,8 +113,7 @@ public sealed class GameOverScreen : Behaviour
         divider.SetActive(endless);
         PlaceTip(endless);
         if (endless) StartCount();
-        NextTip();
-        GameOverTipManager.instance.Save();
+        _awayForReward = false;
         animator.Play(OpenState);
         picture.Show();
     }
@@ -118,7 +121,16 @@ public sealed class GameOverScreen : Behaviour
     public void Close()
     {
         _counting = false;
+        _awayForReward = false;
         if (card.activeSelf) animator.Play(CloseState);
+    }
+
+    /// <summary>The card makes way for a reward and comes back once it is put away.</summary>
+    public void StepAside()
+    {
+        if (!card.activeSelf) return;
+        animator.Play(CloseState);
+        _awayForReward = true;
     }
 
     /// <summary>Puts the next tip into the tip panel.</summary>
@@ -141,14 +153,24 @@ public sealed class GameOverScreen : Behaviour
     /// <summary>Beside the score in an endless run, across the whole card otherwise.</summary>
     private void PlaceTip(bool besideScore)
     {
-        var r = tipObject.Get<UiRect>();
         float left = besideScore ? MenuStyle.Padding + ScoreWidth + ColumnGap : MenuStyle.Padding;
+        Place(tipObject.Get<UiRect>(), left);
+        foreach (var r in besideTip) Place(r, left);
+    }
+
+    private static void Place(UiRect r, float left)
+    {
         r.anchoredPosition = new Vector2(left, 0);
         r.sizeDelta = new Vector2(CardWidth - left - RunPictureFrame.Room, r.sizeDelta.Y);
     }
 
     protected override void Update()
     {
+        if (_awayForReward && !SceneManager.instance.gettingItem && SceneManager.instance.currentState == SceneManager.State.gameOver)
+        {
+            _awayForReward = false;
+            animator.Play(OpenState);
+        }
         if (!_counting) return;
         float t = (float)((Time.unscaledTime - _countStart) / CountDuration);
         if (t < 0f) return;

@@ -39,7 +39,7 @@ public sealed class ScreenshotManager : Behaviour
     {
         SetText(beltText, beltWon ? "" : BeltCaption(beltLevel()));
         SetText(scoreText, beltWon ? "" : score().ToString());
-        SetText(coinComboText, beltWon ? "" : "COMBO " + highestCoinCombo());
+        SetText(coinComboText, beltWon ? "" : highestCoinCombo().ToString());
         var (x, y, width, height) = Cut(Screen.width, Screen.height);
         IScreenCapture.current?.Capture(tex, x, y, width, height);
     }

@@ -9,6 +9,7 @@ using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Items.Menu;
 using Railtop.Game.Records;
+using Railtop.Game.Rewards;
 using Railtop.Game.Scenery;
 using Railtop.Game.Tutorial;
 
@@ -49,7 +50,7 @@ public static class GameScene
         FighterRagdoll.world = physics;
         var items = ItemManager.instance;
         EquipmentRig.Build(items, scene, player.skeleton, physics);
-        items.weaponTrails.Add(FighterFactory.KickTrail(scene, player));
+        player.kick = FighterFactory.KickTrail(scene, player);
         scenery.ambientLight.playerGlows.AddRange(items.weaponGlows);
         items.UpdatePlayerGlow = () =>
         {
@@ -85,6 +86,7 @@ public static class GameScene
             trainMover = scenery.trainMover,
             trainManager = scenery.trainManager,
             resetRepeaters = scenery.ResetRepeaters,
+            recentreUnseen = scenery.RecentreUnseen,
             ambientLight = scenery.ambientLight,
         });
 
@@ -112,6 +114,8 @@ public static class GameScene
         sound.musicToggle = menus.musicToggle;
         sound.runUnderway = () => flow.gameStarted;
         sound.activeWeather = () => scenery.weather.activeWeather;
+        sound.weatherOn = () => scenery.weather.toggleOn;
+        sound.fightUnderway = () => flow.gameStarted || flow.currentState == SceneManager.State.gameStarted;
         scenery.weather.thunder = sound.ThunderSound;
         sound.firstStart = () => flow.firstStart;
         sound.clearFirstStart = () => flow.firstStart = false;
@@ -177,6 +181,13 @@ public static class GameScene
             notificationsOn = () => menus.notificationsToggle.isOn, switchNotificationsOn = menus.notificationsToggle.OnToggle,
         });
         box.SetActive(false);
+        coins.notifToggle = menus.notificationsToggle;
+        coins.openMenuOn = tab =>
+        {
+            menus.manager.Open();
+            menus.manager.ChangePanel(tab);
+        };
+        OfferPanels.Build(overlay, gameOver, coins);
         managers.Add(new ScoreDisplayFade { scoreCanvas = menus.hud.Add(new CanvasGroup()), items = items, flow = flow });
 
         // The first run of a new player is the tutorial: its prompts sit over everything else.
@@ -184,6 +195,7 @@ public static class GameScene
         TutorialScreens.Build(overlay, tutorial);
         npcs.tutorialIndex = () => tutorial.tutorialIndex;
         npcs.activateTutorial = tutorial.ActivateTutorial;
+        input.tutorialUnderway = () => tutorial.underway;
         flow.onRunEnd += tutorial.OnGameOver;
         tutorial.onPromptShown = sound.ItemScrollSound;
         tutorial.onPromptAnswered = sound.TapSound;

@@ -14,6 +14,8 @@ public sealed class GameOptions
     public bool autoplay;
     /// <summary>GETs to the leaderboard and the remote settings; offline unless the host gives a real client.</summary>
     public IHttpGet http = OfflineHttp.Instance;
+    /// <summary>Adverts, reminders, links and remote settings; quiet fakes unless the host gives real ones.</summary>
+    public Rewards.Services.PlatformServices services = new();
 }
 
 /// <summary>
@@ -40,13 +42,22 @@ public sealed class GameWorld
         var scene = Scene.Create();
         var overlay = new Overlay();
         GameScene.Build(scene, overlay);
+        Rewards.Services.ServiceSetup.Build(scene, overlay, options);
         if (options.autoplay) scene.CreateNode("AutoPlayer").Add(new DevTools.AutoPlayer());
         return new GameWorld(scene, overlay);
     }
 
+    /// <summary>
+    /// A real gap this long between frames means the game was not running: the window library stops
+    /// the loop while the window is minimised, and a sleeping machine stops everything.
+    /// </summary>
+    public const double LongGapSeconds = 0.5;
+
     /// <summary>Runs one frame: the host has already set the screen size and this frame's touches.</summary>
     public void Step(double realDelta)
     {
+        // Coming back from such a gap is coming back to the game from elsewhere: a live run waits paused.
+        if (realDelta >= LongGapSeconds) Flow.MenuManager.instance?.PauseIfFighting();
         overlay.HandleTouches();
         scene.Tick(realDelta);
     }

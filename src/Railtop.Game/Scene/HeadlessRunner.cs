@@ -13,6 +13,8 @@ public sealed class HeadlessRunner
 
     public readonly GameWorld world;
     public bool collectDrawing = true;
+    /// <summary>Seconds per frame; a slow machine is played by making it longer.</summary>
+    public double frameStep = FrameStep;
 
     private readonly List<Touch> _frameTouches = new(8);
     private readonly List<Touch> _nextTouches = new(8);
@@ -37,13 +39,16 @@ public sealed class HeadlessRunner
     /// <summary>A tap on a half of the window at mid height: -1 left, +1 right.</summary>
     public void Tap(int side) => TouchAt(side < 0 ? Screen.width * 0.25f : Screen.width * 0.75f, Screen.height * 0.5f);
 
-    public void Step()
+    public void Step() => Step(frameStep);
+
+    /// <summary>One frame; <paramref name="realDelta"/> is the real time since the last one.</summary>
+    public void Step(double realDelta)
     {
         _frameTouches.Clear();
         _frameTouches.AddRange(_nextTouches);
         _nextTouches.Clear();
         Input.SetTouches(_frameTouches);
-        world.Step(FrameStep);
+        world.Step(realDelta);
         if (collectDrawing) world.CollectDrawing();
         world.EndFrame();
         // touches that began this frame end on the next one
@@ -56,12 +61,12 @@ public sealed class HeadlessRunner
         for (int i = 0; i < frames; i++) Step();
     }
 
-    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FrameStep - 1e-9));
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / frameStep - 1e-9));
 
     /// <summary>Steps until the condition holds; false if it never did within the limit.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 30)
     {
-        int limit = (int)(maxSeconds / FrameStep);
+        int limit = (int)(maxSeconds / frameStep);
         for (int i = 0; i < limit; i++)
         {
             if (condition()) return true;

@@ -34,7 +34,22 @@ public sealed class BackgroundLayer : Behaviour
         originalY = camOffset.Y;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Place();
+
+    /// <summary>
+    /// The mover has just been put back by <paramref name="travel"/>: the layer's content takes the travel over,
+    /// so the layer jumps and everything on it stays where it is on screen, in this very frame.
+    /// </summary>
+    public void Recentre(float travel)
+    {
+        float scaleX = node.localScale.X == 0f ? 1f : node.localScale.X;
+        var shift = new Vector3(parallaxFactor * travel / scaleX, 0, 0);
+        var children = node.children;
+        for (int i = 0; i < children.Count; i++) children[i].localPosition -= shift;
+        Place();
+    }
+
+    private void Place()
     {
         if (mover == null) return;
         float camZ = cam == null ? zoomOffset : cam.node.position.Z;

@@ -59,8 +59,18 @@ public static class SceneryBuilder
         DayPalette.Apply(ambient);
         rig.ambientLight = ambientNode.Add(ambient);
 
+        rig.layers = LayersOf(rig);
         SceneryOverrides.Apply(rig);
         return rig;
+    }
+
+    private static BackgroundLayer[] LayersOf(SceneryRig rig)
+    {
+        var layers = new List<BackgroundLayer>();
+        foreach (var range in rig.mountains) layers.Add(range.node.parent.Get<BackgroundLayer>());
+        layers.Add(rig.terrain.node.parent.Get<BackgroundLayer>());
+        foreach (var row in rig.treeRepeaters) layers.Add(row.node.Get<BackgroundLayer>());
+        return layers.ToArray();
     }
 
     private static MountainGenerator Mountains(Scene scene, Camera camera, Node mover, string name, Vector3 at,

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railtop.Engine;
 
 namespace Railtop.Game.Scenery;
@@ -20,8 +21,22 @@ public sealed class SceneryRig
     public TerrainManager terrain;
     public MountainGenerator[] mountains;
     public SceneLight light;
+    /// <summary>Every layer that gives back the mover's travel.</summary>
+    public BackgroundLayer[] layers = [];
 
-    /// <summary>Scatters every trackside row around x 0 again, after the world is recentred.</summary>
+    /// <summary>
+    /// Puts the mover back home without anything on screen moving: each layer's content takes over the travel
+    /// the layer had given back.
+    /// </summary>
+    public void RecentreUnseen()
+    {
+        var p = mover.localPosition;
+        float travel = p.X - SceneryBuilder.MoverHome.X;
+        mover.localPosition = new Vector3(SceneryBuilder.MoverHome.X, p.Y, p.Z);
+        foreach (var layer in layers) layer.Recentre(travel);
+    }
+
+    /// <summary>Scatters every trackside row around x 0 again, after the world is recentred behind a fade.</summary>
     public void ResetRepeaters()
     {
         foreach (var row in treeRepeaters) row.ResetPosition();

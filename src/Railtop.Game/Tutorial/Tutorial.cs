@@ -104,7 +104,7 @@ public sealed class Tutorial : Behaviour
     /// <summary>A tap on the prompted side becomes the fighter's strike.</summary>
     private bool Strike(int side)
     {
-        if (!TapReader.TappedOn(side)) return false;
+        if (!TapReader.TappedOn(side) && !manager.TakeAnswer(side)) return false;
         manager.FeedStrike(side);
         return true;
     }

@@ -36,6 +36,22 @@ public sealed class TutorialManager : Behaviour
 
     public bool underway => tutorialIndex <= LastStage;
 
+    /// <summary>The side whose prompt waits for its tap: -1, 1, or 0 for none.</summary>
+    public int promptSide => tapLeft.shown ? -1 : tapRight.shown ? 1 : 0;
+
+    private int _answeredSide;
+
+    /// <summary>A tap that comes from no finger (the automatic player): it answers the prompt on that side.</summary>
+    public void Answer(int side) => _answeredSide = side;
+
+    /// <summary>Whether a given answer is for this side; it counts once.</summary>
+    public bool TakeAnswer(int side)
+    {
+        if (_answeredSide != side) return false;
+        _answeredSide = 0;
+        return true;
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void Start() => tutorialIndex = Prefs.store.GetInt(StoredKeys.TutorialIndex, 0);
@@ -92,7 +108,7 @@ public sealed class TutorialManager : Behaviour
         {
             case -1: tapRight.Hide(); tapLeft.Show(str); break;
             case 1: tapLeft.Hide(); tapRight.Show(str); break;
-            case 0: tapLeft.Hide(); tapRight.Hide(); break;
+            case 0: tapLeft.Hide(); tapRight.Hide(); _answeredSide = 0; break;
         }
     }
 

@@ -32,6 +32,7 @@ public static class CommandLine
           --autoplay                a built-in player fights by itself (demos, screenshots)
           --fps N                   frames per second to aim for, 0 for as many as possible
                                     (default 60)
+          --version                 print the game's version
           --help                    show this text
 
         Keys: Left/A and Right/D tap a side, Esc pauses, F11 toggles fullscreen.
@@ -69,6 +70,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help": case "-h": NoValue(); options.help = true; break;
+                case "--version": NoValue(); options.version = true; break;
                 case "--frames": options.frames = PositiveInt(name, Value()); break;
                 case "--screenshot": options.screenshot = FileName(name, Value()); break;
                 case "--screenshot-at": options.screenshotsAt.Add(Shot(Value())); break;
@@ -133,7 +135,7 @@ public static class CommandLine
         if (parts.Length != 2
             || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
             || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
-            || x < 0 || x > 1 || y < 0 || y > 1)
+            || !(x >= 0 && x <= 1 && y >= 0 && y <= 1))
             throw new CommandLineException($"--taps point must be X/Y fractions from 0 to 1, got '{item}'");
         return new ScriptedTap(frame, 0, x, y);
     }
@@ -166,9 +168,12 @@ public static class CommandLine
 
     private static int Int(string name, string value)
     {
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-            throw new CommandLineException($"{name} wants a whole number, got '{value}'");
-        return n;
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
+        if (System.Numerics.BigInteger.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var big))
+            throw new CommandLineException(big > 0
+                ? $"{name} is too large, at most {int.MaxValue}, got '{value}'"
+                : $"{name} is too small, at least {int.MinValue}, got '{value}'");
+        throw new CommandLineException($"{name} wants a whole number, got '{value}'");
     }
 
     private static string FileName(string name, string value)

@@ -14,7 +14,7 @@ namespace Railtop.Desktop;
 /// <summary>Runs the game in a window: input, a step, sound, drawing, end of frame, until quit.</summary>
 public static class DesktopHost
 {
-    public const int ExitOk = 0, ExitNoWindow = 1, ExitBadArguments = 2;
+    public const int ExitOk = 0, ExitNoWindow = 1, ExitBadArguments = 2, ExitScreenshotNotSaved = 3;
 
     public static int Run(HostOptions options)
     {
@@ -25,6 +25,7 @@ public static class DesktopHost
             return ExitBadArguments;
         }
         var logFile = LogFile.Open(folder);
+        Log.Info(AppVersion.LogLine);
         try
         {
             var fontLoading = FontSet.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
@@ -42,12 +43,21 @@ public static class DesktopHost
             using var store = DataFolder.CreateStore(folder);
             Prefs.store = store;
             if (options.resetData) PrefsReset.ResetAll();
-            var game = GameWorld.Start(new GameOptions { store = store, seed = options.seed, autoplay = options.autoplay });
+            using var http = new Engine.Net.HttpGetClient(TimeSpan.FromSeconds(8));
+            var settings = Services.ServiceSettingsFile.Load(folder);
+            using var notifier = Services.DbusNotifier.ForSession(settings.displayName);
+            var game = GameWorld.Start(new GameOptions
+            {
+                store = store, seed = options.seed, autoplay = options.autoplay, http = http,
+                services = DesktopServices(settings, notifier),
+            });
             var services = new List<IFrameService> { new Audio.AudioService() };
-            RunFrames(options, window, game, renderer, services);
+            var shots = RunFrames(options, window, game, renderer, services);
             foreach (var service in services) service.Dispose();
             Prefs.store.Flush();
-            return ExitOk;
+            if (shots.failure == null) return ExitOk;
+            Console.Error.WriteLine("railtop: " + shots.failure);
+            return ExitScreenshotNotSaved;
         }
         catch (Exception e) when (LogCrash(e))
         {
@@ -60,9 +70,17 @@ public static class DesktopHost
         }
     }
 
-    private static void RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
+    private static Game.Rewards.Services.PlatformServices DesktopServices(Game.Rewards.Services.ServiceSettings settings, Services.DbusNotifier notifier) => new()
     {
-        var input = new DesktopInput(new ScriptedTaps(options.taps));
+        houseAdverts = true, fetchRemoteSettings = true, settings = settings, notifier = notifier,
+        shell = new Services.BrowserShell(),
+        identity = Game.Rewards.Services.AppIdentity.From(typeof(DesktopHost).Assembly, settings),
+    };
+
+    private static Screenshots RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
+    {
+        var keys = new KeyPresses();
+        var input = new DesktopInput(new ScriptedTaps(options.taps), keys);
         var shots = new Screenshots(options);
         var stats = new FrameStats();
         int frame = 0;
@@ -70,7 +88,8 @@ public static class DesktopHost
         {
             frame++;
             stats.BeginFrame();
-            window.Update(game.scene);
+            keys.Read();
+            window.Update(game.scene, keys);
             int width = window.width, height = window.height;
             Screen.width = width;
             Screen.height = height;
@@ -94,12 +113,14 @@ public static class DesktopHost
             }
         }
         stats.LogSummary();
+        Log.Info($"Touches begun: {input.touchesBegun}");
 
-        if (!shots.lastFrameOwed) return;
+        if (!shots.lastFrameOwed) return shots;
         Raylib.BeginDrawing();
         renderer.Draw(game, window.width, window.height);
         shots.SaveLastFrame();
         Raylib.EndDrawing();
+        return shots;
     }
 
     // A filter, so the log gets the error before anything unwinds and the crash itself stays intact.

@@ -15,6 +15,7 @@ public sealed class HostOptions
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
     public bool help;
+    public bool version;
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? frames;
     /// <summary>Saved from the last frame.</summary>

@@ -30,15 +30,19 @@ public sealed class LogFile : IDisposable
         }
     }
 
+    // reminders and HTTP log from worker threads too
     private void Write(string line)
     {
-        try { _writer.WriteLine(line); }
-        catch (IOException) { }
+        lock (_writer)
+        {
+            try { _writer.WriteLine(line); }
+            catch (IOException) { }
+        }
     }
 
     public void Dispose()
     {
         Log.LineWritten -= Write;
-        _writer.Dispose();
+        lock (_writer) _writer.Dispose();
     }
 }

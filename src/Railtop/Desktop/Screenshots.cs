@@ -39,23 +39,43 @@ public sealed class Screenshots
         Save(_lastFrameFile);
     }
 
-    private static void Save(string file)
+    /// <summary>Why the first shot that could not be written failed; null while every shot was saved.</summary>
+    public string failure { get; private set; }
+
+    private void Save(string file)
     {
+        string reason = TryWrite(file);
+        if (reason == null)
+        {
+            Log.Info($"Screenshot saved to {file}");
+            return;
+        }
+        Log.Info($"Screenshot not saved to {file}: {reason}");
+        failure ??= $"screenshot not saved to {file}: {reason}";
+    }
+
+    /// <summary>Writes the shot; null when it was saved, otherwise why not.</summary>
+    private static string TryWrite(string file)
+    {
+        bool existed = File.Exists(file);
         try
         {
             string folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // Opened here first for an honest reason: the image writer only says yes or no.
+            using (new FileStream(file, FileMode.OpenOrCreate, FileAccess.Write)) { }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Info($"Screenshot not saved to {file}: {e.Message}");
-            return;
+            return e.Message;
         }
         var image = Raylib.LoadImageFromScreen();
         // The window's alpha is meaningless; a PNG with it would look see-through.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool saved = Raylib.ExportImage(image, file);
         Raylib.UnloadImage(image);
-        Log.Info(saved ? $"Screenshot saved to {file}" : $"Screenshot not saved to {file}");
+        if (saved) return null;
+        if (!existed) File.Delete(file);
+        return "the image could not be encoded (is the name a .png?)";
     }
 }

@@ -45,6 +45,39 @@ public class TrailRendererTests
         Assert.Equal(0, t.Draw().vertexCount);
     }
 
+    private static byte Brightest(TestScene t)
+    {
+        byte max = 0;
+        foreach (var x in t.Draw().vertices) max = Math.Max(max, x.color.a);
+        return max;
+    }
+
+    [Fact]
+    public void StoppingSmoothlyFadesTheWholeRibbonOverItsTime_AndTurningOnAgainRestoresIt()
+    {
+        var (t, trail) = Blade();
+        trail.emitting = true;
+        Swing(t, trail, 10);
+        byte full = Brightest(t);
+
+        trail.StopSmoothly(0.5f);
+        int frames = (int)Math.Round(0.25 / TestScene.Frame);
+        Swing(t, trail, frames);
+        Assert.True(trail.isFading);
+        Assert.InRange(Brightest(t), full * 0.4, full * 0.6);
+        Swing(t, trail, frames - 2);
+        Assert.True(Brightest(t) > 0, "still fading just before its time is up");
+        Swing(t, trail, 3);
+        Assert.False(trail.emitting);
+        Assert.Equal(0, t.Draw().vertexCount);
+
+        trail.emitting = true;
+        trail.StopSmoothly(0.5f);
+        trail.emitting = true;
+        Swing(t, trail, 40);
+        Assert.Equal(full, Brightest(t));
+    }
+
     [Fact]
     public void TailFadesToZeroWhileTheHeadIsOpaque()
     {

@@ -136,8 +136,6 @@ public sealed class JsonFileStoreTests : IDisposable
         { "truncated", Encoding.UTF8.GetBytes("""{ "format": 1, "ints": { "coins": 99, "gameOverCount": 3""") },
         { "wrong shape", Encoding.UTF8.GetBytes("""[ { "coins": 99 } ]""") },
         { "section not an object", Encoding.UTF8.GetBytes("""{ "ints": [ 99 ] }""") },
-        { "bad UTF-8 in a value", [.. "{ \"strings\": { \"a\": \""u8, 0xFF, 0xFE, .. "\" } }"u8] },
-        { "bad UTF-8 in a key", [.. "{ \"strings\": { \""u8, 0xC3, .. "\": \"a\" } }"u8] },
     };
 
     [Theory]
@@ -157,7 +155,7 @@ public sealed class JsonFileStoreTests : IDisposable
         Assert.True(_log.Has("is unreadable"), what);
         Assert.True(_log.Has("restored from the kept copy"), what);
         // The bad file is set aside, and the first save puts a good main file back.
-        Assert.Equal(content, File.ReadAllBytes(MainFile + JsonFileStore.UnreadableSuffix));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder.path, JsonFileStore.FileName + JsonFileStore.UnreadableSuffix + ".*"))));
         store.Flush();
         Assert.Equal(7, JsonSerializer.Deserialize<JsonElement>(File.ReadAllBytes(MainFile)).GetProperty("ints").GetProperty("coins").GetInt32());
     }

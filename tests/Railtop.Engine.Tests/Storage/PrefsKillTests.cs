@@ -79,15 +79,18 @@ public sealed class PrefsKillTests(ITestOutputHelper output)
         return result;
     }
 
-    private static Process StartWriter(string folder)
+    /// <summary>Starts the writer child, run through <paramref name="wrapper"/> (a tracer, say) when one is given.</summary>
+    internal static Process StartWriter(string folder, params string[] wrapper)
     {
         var dotnet = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
+        var start = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : dotnet)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardInput = true,
         };
+        foreach (var arg in wrapper.Skip(1)) start.ArgumentList.Add(arg);
+        if (wrapper.Length > 0) start.ArgumentList.Add(dotnet);
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(typeof(PrefsWriterChild).Assembly.Location);
         start.Environment[PrefsWriterChild.FolderVariable] = folder;

@@ -18,7 +18,7 @@ public sealed class AudioManagerTests : IClassFixture<TinyLibraryFixture>
     private readonly AudioRecorder _heard = new();
     private readonly AudioManager _audio;
     private readonly Toggle _sound = new(), _music = new();
-    private bool _run = true, _firstStart;
+    private bool _run = true, _firstStart, _weatherOn = true;
     private int _weather;
 
     public AudioManagerTests(TinyLibraryFixture fixture)
@@ -27,6 +27,8 @@ public sealed class AudioManagerTests : IClassFixture<TinyLibraryFixture>
         _audio.soundToggle = _sound;
         _audio.musicToggle = _music;
         _audio.runUnderway = () => _run;
+        _audio.fightUnderway = () => _run;
+        _audio.weatherOn = () => _weatherOn;
         _audio.activeWeather = () => _weather;
         _audio.firstStart = () => _firstStart;
         _audio.clearFirstStart = () => _firstStart = false;
@@ -124,16 +126,13 @@ public sealed class AudioManagerTests : IClassFixture<TinyLibraryFixture>
     }
 
     [Theory]
-    //          sound  music  run    weather  sound/enemy muted, music muted, rain muted
-    [InlineData(true, true, true, 2, false, false, false)]
-    [InlineData(true, true, true, 3, false, false, true)]
-    [InlineData(true, true, true, 0, false, false, true)]
-    [InlineData(true, true, false, 2, false, false, true)]
-    [InlineData(false, true, true, 2, true, false, true)]
-    [InlineData(true, false, true, 2, false, true, false)]
-    [InlineData(false, false, false, 0, true, true, true)]
-    public void Sources_follow_the_toggles_and_the_rain(bool soundOn, bool musicOn, bool run, int weather,
-        bool effectsMuted, bool musicMuted, bool rainMuted)
+    //          sound  music  run    weather  sound/enemy muted, music muted
+    [InlineData(true, true, true, 2, false, false)]
+    [InlineData(false, true, true, 2, true, false)]
+    [InlineData(true, false, true, 2, false, true)]
+    [InlineData(false, false, false, 0, true, true)]
+    public void Effects_and_music_follow_their_toggles(bool soundOn, bool musicOn, bool run, int weather,
+        bool effectsMuted, bool musicMuted)
     {
         _sound.isOn = soundOn;
         _music.isOn = musicOn;
@@ -143,23 +142,57 @@ public sealed class AudioManagerTests : IClassFixture<TinyLibraryFixture>
         Assert.Equal(effectsMuted, _audio._soundSource.mute);
         Assert.Equal(effectsMuted, _audio._enemySource.mute);
         Assert.Equal(musicMuted, _audio._mainBackgroundMusic.mute);
-        Assert.Equal(rainMuted, _audio._RainSource.mute);
+    }
+
+    private void Seconds(double seconds)
+    {
+        for (double t = 0; t < seconds - 1e-9; t += 0.05) _scene.Tick(0.05);
+    }
+
+    [Theory]
+    //          sound  weather on  run    weather
+    [InlineData(false, true, true, 2)]
+    [InlineData(true, false, true, 2)]
+    [InlineData(true, true, false, 2)]
+    [InlineData(true, true, true, 3)]
+    [InlineData(true, true, true, 0)]
+    public void Rain_fades_out_over_a_second_once_any_condition_fails(bool soundOn, bool weatherOn, bool run, int weather)
+    {
+        _weather = 2;
+        Seconds(1);
+        Assert.Equal(1f, _audio.rainLevel);
+        Assert.Equal(AudioSetup.RainVolume, _audio._RainSource.volume, 4);
+        Assert.False(_audio._RainSource.mute);
+
+        _sound.isOn = soundOn;
+        _weatherOn = weatherOn;
+        _run = run;
+        _weather = weather;
+        Seconds(0.5);
+        Assert.Equal(0.5f, _audio.rainLevel, 3);
+        Assert.False(_audio._RainSource.mute);
+        Seconds(0.5);
+        Assert.Equal(0f, _audio.rainLevel);
+        Assert.True(_audio._RainSource.mute);
+        Assert.True(_audio._RainSource.isPlaying);
     }
 
     [Fact]
-    public void Rain_turning_to_snow_silences_the_rain_loop_on_the_next_frame_while_it_keeps_running()
+    public void Rain_that_stops_is_heard_fading_on_the_bus()
     {
         _weather = 2;
-        _scene.Tick(0.016);
+        Seconds(1);
         Heard();
         int rainVoice = _heard.voiceClips.Single(v => v.Value == "rain").Key;
         Assert.True(_heard.voiceVolumes[rainVoice] > 0);
 
         _weather = 3;
-        _scene.Tick(0.016);
+        Seconds(0.5);
+        Heard();
+        Assert.InRange(_heard.voiceVolumes[rainVoice], 0.01f, AudioSetup.RainVolume * 0.6f);
+        Seconds(0.5);
         Heard();
         Assert.Equal(0f, _heard.voiceVolumes[rainVoice]);
-        Assert.True(_audio._RainSource.isPlaying);
     }
 
     private sealed class Speaker : IAudioOutput

@@ -41,4 +41,67 @@ public class SceneSoundTests
         Assert.Contains(heard, s => s.EndsWith(":fistHit"));
         Assert.Contains(heard, s => s.StartsWith("Enemy:hitEnemy"));
     }
+
+    [Fact]
+    public void The_menu_fight_is_fought_in_silence()
+    {
+        var run = GameHarness.Launch();
+        Heard();
+        bool struck = false;
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            run.Step();
+            struck |= GameHarness.Player.markedNpc?.currentState == Npc.State.Falling;
+        }
+        Assert.True(struck);
+        var heard = Heard();
+        Assert.DoesNotContain(heard, s => s.StartsWith("Enemy:"));
+        Assert.DoesNotContain(heard, s => s.Contains("fist") || s.Contains("bodyHit"));
+    }
+
+    private static bool RainHeard()
+    {
+        var rain = Railtop.Game.Audio.AudioManager.instance._RainSource;
+        return !rain.mute && rain.volume > 0;
+    }
+
+    [Fact]
+    public void Rain_is_heard_through_the_finishing_move_and_fades_once_the_run_is_over()
+    {
+        var run = GameHarness.InQuietRun();
+        var weather = Railtop.Game.Scenery.WeatherManager.instance;
+        weather.activeWeather = Railtop.Game.Scenery.WeatherManager.Rain;
+        run.RunSeconds(1.5);
+        Assert.True(RainHeard());
+        var killer = NpcManager.instance.SpawnEnemy(1, 0.3f, 0.01f, 0);
+        NpcManager.instance.enabled = true;
+        var scene = SceneManager.instance;
+        bool fatality = false;
+        while (scene.currentState == SceneManager.State.gameStarted)
+        {
+            Assert.True(RainHeard());
+            fatality |= killer.currentState == Npc.State.Hitting;
+            run.Step();
+        }
+        Assert.True(fatality);
+        run.RunSeconds(0.5);
+        Assert.True(RainHeard());
+        run.RunSeconds(0.6);
+        Assert.False(RainHeard());
+    }
+
+    [Fact]
+    public void Rain_fades_out_when_the_weather_is_switched_off()
+    {
+        var run = GameHarness.InQuietRun();
+        var weather = Railtop.Game.Scenery.WeatherManager.instance;
+        weather.activeWeather = Railtop.Game.Scenery.WeatherManager.Rain;
+        run.RunSeconds(1.5);
+        Assert.True(RainHeard());
+        weather.weatherOn = static () => false;
+        run.RunSeconds(0.5);
+        Assert.True(RainHeard());
+        run.RunSeconds(0.6);
+        Assert.False(RainHeard());
+    }
 }

@@ -91,4 +91,35 @@ public class EnemyFighterTests
         Assert.Equal(0, Npcs.killCount);
         Assert.Equal(0, EndlessManager.instance.point);
     }
+
+    [Fact]
+    public void With_blood_switched_off_neither_a_kill_nor_a_finishing_move_sheds_any()
+    {
+        var store = new Railtop.Engine.Storage.MemoryStore();
+        store.SetInt(Railtop.Game.Persistence.StoredKeys.BloodSetting, 0);
+        var run = GameHarness.Launch(store: store);
+        Assert.True(run.RunUntil(() => SceneManager.instance.currentState == SceneManager.State.trainArrived, 2));
+        SceneManager.instance.StartGame();
+        Assert.True(run.RunUntil(() => SceneManager.instance.inputStarted, 1));
+        Npcs.enabled = false;
+        Npcs.KillAll(new Vector2(0, 5), Vector2.Zero, null);
+        run.RunSeconds(0.5);
+
+        var victim = Npcs.SpawnEnemy(-1, 4, 0.01f, 0);
+        victim.WaitToGetHit();
+        victim.GotHit(new Vector2(6, 5));
+        var killer = Npcs.SpawnEnemy(1, 0.3f, 0.01f, 0);
+        Npcs.enabled = true;
+        var player = GameHarness.Player;
+        var blood = new[] { victim.body.blood, victim.body.bloodBurst, killer.body.blood, killer.body.bloodBurst, player.blood1, player.blood2 };
+        bool struck = false;
+        for (int frame = 0; frame < 400 && SceneManager.instance.currentState != SceneManager.State.gameOver; frame++)
+        {
+            run.Step();
+            struck |= killer.currentState == Npc.State.Hitting;
+            Assert.All(blood, b => Assert.False(b.isAlive));
+        }
+        Assert.True(struck);
+        Assert.Equal(SceneManager.State.gameOver, SceneManager.instance.currentState);
+    }
 }

@@ -1,5 +1,7 @@
+using Railtop.Engine.Storage;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
+using Railtop.Game.Records;
 
 namespace Railtop.Game.Tests.Combat;
 
@@ -56,6 +58,61 @@ public class MenuFightTests
         foreach (var npc in lying)
             Assert.True(npc.currentState == Npc.State.Deactive || npc.body.BodyPosition().Y < CharacterManager.RestY - 3,
                 $"a body stayed at {npc.body.BodyPosition()}");
+    }
+
+    /// <summary>Notes every write once watching starts.</summary>
+    private sealed class WatchedStore : IKeyValueStore
+    {
+        private readonly MemoryStore _inner = new();
+        public readonly List<string> writes = new();
+        public bool watching;
+
+        private void Wrote(string what) { if (watching) writes.Add(what); }
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) { Wrote(key); _inner.SetInt(key, value); }
+        public void SetFloat(string key, float value) { Wrote(key); _inner.SetFloat(key, value); }
+        public void SetString(string key, string value) { Wrote(key); _inner.SetString(key, value); }
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public void DeleteKey(string key) { Wrote("-" + key); _inner.DeleteKey(key); }
+        public void DeleteAll() { Wrote("everything"); _inner.DeleteAll(); }
+        public void Flush() { }
+    }
+
+    public static TheoryData<double, int> FrameSteps()
+    {
+        var data = new TheoryData<double, int>();
+        foreach (double step in new[] { 1.0 / 240, 1.0 / 60, 1.0 / 30, 0.05, 0.07, 0.1 })
+            foreach (int seed in new[] { 1, 2 }) data.Add(step, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FrameSteps))]
+    public void The_menu_fight_is_never_lost_nor_counted_at_any_frame_rate(double step, int seed)
+    {
+        var store = new WatchedStore();
+        store.SetInt("FirstStart", 0);
+        store.SetInt("tutorialIndex", 5);
+        var run = new HeadlessRunner(new GameOptions { store = store, seed = seed }) { frameStep = step, collectDrawing = false };
+        var scene = SceneManager.instance;
+        Assert.True(run.RunUntil(() => scene.currentState == SceneManager.State.trainArrived, 3));
+        var stats = StatManager.instance.stats.ConvertAll(s => s.value);
+        store.watching = true;
+
+        var player = CharacterManager.instance;
+        var struck = new HashSet<Npc>();
+        for (double t = 0; t < 40; t += step)
+        {
+            run.Step();
+            Assert.NotEqual(CharacterManager.State.Falling, player.currentState);
+            Assert.Equal(SceneManager.State.trainArrived, scene.currentState);
+            if (player.currentState == CharacterManager.State.Running && player.markedNpc != null) struck.Add(player.markedNpc);
+        }
+        Assert.True(struck.Count >= 10, $"{struck.Count} enemies struck");
+        Assert.Equal(stats, StatManager.instance.stats.ConvertAll(s => s.value));
+        Assert.Empty(store.writes);
     }
 
     private static List<Npc> LyingOnTheRoof()

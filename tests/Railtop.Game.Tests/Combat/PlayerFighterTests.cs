@@ -145,6 +145,31 @@ public class PlayerFighterTests
         Assert.Equal(1f, Player.skeleton.state.timeScale);
     }
 
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, true, true)]
+    [InlineData(3, true, false)]
+    [InlineData(2, false, false)]
+    public void The_foot_streak_lights_only_when_a_kick_lands(int combo, bool enemyThere, bool lit)
+    {
+        var run = GameHarness.InQuietRun();
+        var foot = Player.kick.trail;
+        Assert.DoesNotContain(foot, ItemManager.instance.weaponTrails);
+        Assert.Equal(3, ItemManager.instance.weaponTrails.Count);
+        if (enemyThere) NpcManager.instance.SpawnEnemy(1, 2, 0.01f, 0);
+        Player.comboIndex = combo;
+        run.Tap(1);
+        bool seen = false;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            run.Step();
+            seen |= foot.emitting;
+        }
+        Assert.Equal(lit, seen);
+        Assert.False(foot.emitting);
+    }
+
     [Fact]
     public void Only_a_dash_protects_him()
     {

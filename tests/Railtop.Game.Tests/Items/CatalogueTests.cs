@@ -103,9 +103,9 @@ public class CatalogueTests
         Assert.Equal((3, 0), (catalogue.weaponsById["sword1h0"].totalIndex, catalogue.weaponsById["sword1h0"].index));
         Assert.Equal((4, 1), (catalogue.weaponsById["sword1h1"].totalIndex, catalogue.weaponsById["sword1h1"].index));
         Assert.Same(swords, catalogue.weaponsById["sword1h1"].category);
-        // the second "cap" cannot be filed; the hats keep file order
+        // the second "cap" cannot be filed; the hats keep file order and their places
         Assert.Equal(new[] { "hat0", "cap", "visor" }, catalogue.hatsById.Keys.ToArray());
-        Assert.Equal(new[] { 0, 1, 3 }, catalogue.hatsById.Values.Select(h => h.index).ToArray());
+        Assert.Equal(new[] { 0, 1, 2 }, catalogue.hatsById.Values.Select(h => h.index).ToArray());
     }
 
     [Fact]

@@ -153,7 +153,7 @@ public class EquipmentTests
     }
 
     [Fact]
-    public void Trails_turn_on_only_on_shown_slots_and_are_cut_by_an_equip()
+    public void Trails_turn_on_only_on_shown_slots_fade_out_over_half_a_second_and_are_cut_by_an_equip()
     {
         var rig = new ItemRig();
         rig.Wear("axe4");
@@ -168,7 +168,12 @@ public class EquipmentTests
         Assert.True(trails[1].sampleCount > 1);
 
         rig.items.ToggleTrails(false);
-        Assert.True(trails[1].enabled && !trails[1].emitting);
+        Assert.True(trails[1].enabled && trails[1].isFading);
+        rig.Step(15);
+        Assert.InRange(trails[1].fade, 0.3f, 0.7f);
+        rig.Step(16);
+        Assert.False(trails[1].emitting);
+        Assert.Equal(0, trails[1].sampleCount);
 
         rig.items.ToggleTrails(true);
         rig.Step(3);

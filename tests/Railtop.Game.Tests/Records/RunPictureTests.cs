@@ -61,7 +61,7 @@ public class RunPictureTests
         Assert.Equal(ScreenshotManager.Cut(Screen.width, Screen.height), (x, y, width, height));
         Assert.Equal("YELLOW BELT", Frame.beltText.text);
         Assert.Equal("1234", Frame.scoreText.text);
-        Assert.Equal("COMBO 7", Frame.coinComboText.text);
+        Assert.Equal("7", Frame.coinComboText.text);
     }
 
     [Fact]

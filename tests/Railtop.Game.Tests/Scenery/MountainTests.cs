@@ -58,48 +58,86 @@ public class MountainTests
     {
         for (int seed = 0; seed < 60; seed++)
         {
-            var m = Range(new SceneFixture(seed), 1, 2f);
-            float H = m.heightList.Where(kv => kv.Key != 0).Single().Value;
-            float W = m.vertices2D.Single(v => v.Y == H).X;
-            var end = m.vertices2D[^2];
-            Assert.InRange(H, 6f, 20f);
-            Assert.InRange(MathF.Abs(end.Y), 0f, H - 0.1f + 1e-4f);
-            // The descent keeps the ascent's slope.
-            Assert.Equal(H / W, (H - end.Y) / (end.X - W), 1);
-            Assert.Equal(end.X, m.vertices2D[^1].X);
-            Assert.Equal(-200f, m.vertices2D[^1].Y);
+            var m = Range(new SceneFixture(seed), 3, 2f);
+            var start = Vector2.Zero;
+            foreach (var (from, peak, end) in m.hills)
+            {
+                Assert.Equal(start, from);
+                float H = peak.Y - from.Y, W = peak.X - from.X;
+                Assert.InRange(H, 6f, 20f);
+                Assert.InRange(MathF.Abs(end.Y - from.Y), 0f, H - 0.1f + 1e-4f);
+                // The descent keeps the ascent's slope.
+                Assert.Equal(H / W, (peak.Y - end.Y) / (end.X - peak.X), 1);
+                Assert.True(m.heightList.ContainsKey((int)MathF.Floor(peak.X)));
+                start = end;
+            }
+            Assert.True(m.hills.Count >= 3);
         }
     }
 
     [Fact]
-    public void Generated_ranges_are_simple_outlines_that_triangulate_completely()
+    public void The_last_hills_close_the_walk_so_the_outline_repeats_after_one_stretch()
     {
-        for (int seed = 0; seed < 20; seed++)
+        for (int seed = 0; seed < 30; seed++)
         {
-            var m = Range(new SceneFixture(seed), 7, 2.5f);
-            Assert.Equal(3 * (m.vertices2D.Count - 2), m.mesh.triangles.Length);
-            Assert.False(CrossesItself(m.vertices2D), $"seed {seed}: spikes overlap");
+            var m = Range(new SceneFixture(seed), 6, 2f);
+            var p = m.vertices2D;
+            Assert.Equal(0f, m.hills[^1].end.Y);
+            Assert.Equal(m.hills[^1].end.X, m.period);
+            // the floor, the stretch from (0, 0) to (period, 0), the stretch again, the floor
+            int stretch = (p.Count - 3) / 2;
+            Assert.Equal(p.Count, 2 * stretch + 3);
+            for (int i = 1; i <= stretch + 1; i++) Assert.Equal(p[i] + new Vector2(m.period, 0), p[i + stretch]);
+            Assert.Equal(new Vector2(2 * m.period, -200), p[^1]);
         }
     }
 
-    private static bool CrossesItself(List<Vector2> p)
+    [Fact]
+    public void Every_generated_range_triangulates_completely_and_fills_its_outline()
     {
-        int n = p.Count;
-        for (int i = 0; i < n; i++)
-        for (int j = i + 2; j < n; j++)
+        var rng = new Random(7);
+        for (int seed = 0; seed < 50; seed++)
         {
-            if (i == 0 && j == n - 1) continue;
-            if (Cross(p[i], p[(i + 1) % n], p[j], p[(j + 1) % n])) return true;
+            int hills = rng.Next(1, 12);
+            float scale = 0.5f + 3f * (float)rng.NextDouble();
+            var m = Range(new SceneFixture(seed), hills, scale);
+            var p = m.vertices2D;
+            var t = m.mesh.triangles;
+            Assert.True(3 * (p.Count - 2) == t.Length, $"seed {seed}: {t.Length / 3} of {p.Count - 2} triangles");
+            double filled = 0;
+            for (int i = 0; i < t.Length; i += 3) filled += Math.Abs(Twice(p[t[i]], p[t[i + 1]], p[t[i + 2]]));
+            double outline = 0;
+            for (int i = 0, j = p.Count - 1; i < p.Count; j = i++) outline += (double)p[j].X * p[i].Y - (double)p[i].X * p[j].Y;
+            Assert.True(Math.Abs(filled - Math.Abs(outline)) <= 1e-3 * Math.Abs(outline), $"seed {seed}: filled {filled / 2} of {Math.Abs(outline) / 2}");
         }
-        return false;
     }
 
-    private static bool Cross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    [Fact]
+    public void Ascent_spikes_stand_on_bases_measured_in_half_units_of_scale()
     {
-        static float Side(Vector2 o, Vector2 x, Vector2 y) => (x.X - o.X) * (y.Y - o.Y) - (x.Y - o.Y) * (y.X - o.X);
-        float d1 = Side(a, b, c), d2 = Side(a, b, d), d3 = Side(c, d, a), d4 = Side(c, d, b);
-        return d1 * d2 < 0 && d3 * d4 < 0;
+        int spikes = 0;
+        for (int seed = 0; seed < 30; seed++)
+        {
+            const float s = 2f, g = s / 2f;
+            var m = Range(new SceneFixture(seed), 1, s);
+            var p = m.vertices2D;
+            var peak = m.hills[0].peak;
+            int peakAt = p.IndexOf(peak);
+            int nUp = (int)MathF.Floor(peak.X / g * 0.5f);
+            var u = peak / nUp;
+            for (int i = 2; i + 2 < peakAt; i += 3, spikes++)
+            {
+                var across = p[i + 2] - p[i];
+                float half = across.Length() / 2f / (u.Length() / g);
+                Assert.InRange(half, 0.3f * s - 1e-3f, 0.5f * s + 1e-3f);
+                Assert.Equal(0f, across.X * u.Y - across.Y * u.X, 3);
+            }
+        }
+        Assert.True(spikes > 10);
     }
+
+    private static double Twice(Vector2 a, Vector2 b, Vector2 c) =>
+        ((double)b.X - a.X) * ((double)c.Y - a.Y) - ((double)b.Y - a.Y) * ((double)c.X - a.X);
 
     [Fact]
     public void Range_drifts_so_the_peak_over_the_camera_keeps_its_height()

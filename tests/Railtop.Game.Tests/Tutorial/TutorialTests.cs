@@ -88,6 +88,30 @@ public class TutorialTests
     }
 
     [Fact]
+    public void Taps_before_the_first_prompt_do_nothing()
+    {
+        var (run, _) = NewInstall();
+        for (int frame = 0; !Tutorials.tapRight.shown; frame++)
+        {
+            Assert.True(frame < 60 * 20, "no prompt");
+            run.Tap(frame % 2 == 0 ? 1 : -1);
+            run.Step();
+            Assert.Equal(CharacterManager.State.Idle, GameHarness.Player.currentState);
+            Assert.Empty(GameHarness.Player.inputQueue);
+        }
+    }
+
+    [Fact]
+    public void The_automatic_player_answers_every_prompt_of_a_new_install()
+    {
+        var run = new HeadlessRunner(new GameOptions { store = new MemoryStore(), seed = 3, autoplay = true }) { collectDrawing = false };
+        Assert.True(run.RunUntil(() => Tutorials.tutorialIndex >= TutorialManager.Finished, 40), $"stuck at stage {Tutorials.tutorialIndex}");
+        Assert.True(SceneManager.instance.inputStarted);
+        int kills = Npcs.killCount;
+        Assert.True(run.RunUntil(() => Npcs.killCount > kills, 30), "he fights on once the tutorial is over");
+    }
+
+    [Fact]
     public void Only_a_tap_on_the_prompted_half_answers_and_two_at_once_strike_once()
     {
         var (run, _) = NewInstall();

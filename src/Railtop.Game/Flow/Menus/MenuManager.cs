@@ -142,7 +142,8 @@ public sealed class MenuManager : Behaviour
         else if (run.FightIsLive()) Pause();
     }
 
-    private void PauseIfFighting()
+    /// <summary>Pauses a live fight; anything else is left as it is.</summary>
+    public void PauseIfFighting()
     {
         if (!isPaused && run.FightIsLive()) Pause();
     }

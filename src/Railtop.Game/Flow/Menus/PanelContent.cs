@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railtop.Engine;
 using Railtop.Engine.Ui;
+using Railtop.Game.Rewards.Services;
 
 namespace Railtop.Game.Flow;
 
@@ -44,6 +45,16 @@ internal static class PanelContent
         refs.weatherToggle = SettingRow(kit, body, 1, 1, "Weather", "Rain, snow and embers", MenuScreens.WeatherKey);
         var (x, y) = RowPosition(1, 2);
         refs.volume = kit.Stepper(body.node, "Volume", "Volume", "Everything you hear", new Vector2(x, y), RowWidth, new VolumeStepper());
+        Links(kit, body);
+    }
+
+    /// <summary>Web pages of the game, opened in the browser.</summary>
+    private static void Links(MenuKit kit, UiRect body)
+    {
+        var size = new Vector2(300, 76);
+        kit.Button(body.node, "Fan Page", "FAN PAGE", ButtonLook.Quiet, Anchor.Top, new Vector2(-330, -418), size, static () => MS_Interface.Current?.OnFanPage());
+        kit.Button(body.node, "Privacy", "PRIVACY", ButtonLook.Quiet, Anchor.Top, new Vector2(0, -418), size, static () => MS_Interface.Current?.OnPrivacy());
+        kit.Button(body.node, "More Games", "MORE GAMES", ButtonLook.Quiet, Anchor.Top, new Vector2(330, -418), size, static () => MS_Interface.Current?.OnMoreGame());
     }
 
     /// <summary>Two columns of rows, so five settings sit comfortably inside the panel.</summary>

@@ -141,10 +141,10 @@ public sealed class ItemMenu : Behaviour
     public void ShowWeapons() => InstantiateItemScroller(Weapons);
     public void ShowHats() => InstantiateItemScroller(Hats);
 
-    /// <summary>Buys the item on show for its price; short of coins nothing happens.</summary>
+    /// <summary>Buys the item on show for its price; short of coins, or while a prize is on its way, nothing happens.</summary>
     public void BuyButtonPressed()
     {
-        if (coins.coins < Price || string.IsNullOrEmpty(currentIapId)) return;
+        if (flow.gettingItem || items.gotItemOpen || coins.coins < Price || string.IsNullOrEmpty(currentIapId)) return;
         coins.GetCoins(-Price, true);
         reward.GotItem(items.weaponsById.ContainsKey(currentIapId) ? Weapons : Hats, currentIapId, false, false);
     }

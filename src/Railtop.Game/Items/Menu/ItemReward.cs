@@ -17,6 +17,8 @@ public sealed class ItemReward : Behaviour
     public const string CatchAnimation = "CatchingBox", CatchEvent = "Cought";
     public const string New = "NEW", Duplicate = "DUPLICATE";
     public const float PanelFadeSpeed = 3f;
+    /// <summary>The coin prize grows to its full size in a third of a second, and shrinks as fast once its card closes.</summary>
+    public const float CoinGrowRate = 3f;
     /// <summary>The card's picture box; item pictures keep their proportions inside it.</summary>
     public static readonly Vector2 CoinPrizeSize = new(250, 250), PrizeSize = new(340, 340);
 
@@ -42,7 +44,11 @@ public sealed class ItemReward : Behaviour
     public Func<bool> notificationsOn = static () => true;
     public Action switchNotificationsOn = static () => { };
 
+    /// <summary>How big the coin prize stands, 0 to 1 of its size.</summary>
+    public float coinGrowth { get; private set; }
+
     private readonly Action<TrackEntry, SkeletonEvent> _onEvent;
+    private bool _coinShown;
 
     public ItemReward() => _onEvent = OnSkeletonEvent;
 
@@ -61,6 +67,7 @@ public sealed class ItemReward : Behaviour
         }
         if (registerNotifs) this.registerNotifs = true;
         isDuplicate = isLastItemBelt = false;
+        ShowCoin(false);
         flow.gettingItem = true;
         menu.CloseItemMenu();
         items.DeactivateAllTrails();
@@ -108,9 +115,10 @@ public sealed class ItemReward : Behaviour
         coinSound();
         endStory = false;
         flow.gettingItem = true;
-        panel.prizeImage.picture = CoinArt.face;
+        panel.prizeImage.picture = CoinArt.Face(CoinPrizeSize);
         panel.prizeImage.rect.sizeDelta = CoinPrizeSize;
         panel.prizeImage.node.SetActive(true);
+        ShowCoin(true);
         panel.beltImage.node.SetActive(false);
         panel.youEarnedText.text = "";
         panel.captionText.text = amount + "c";
@@ -140,8 +148,36 @@ public sealed class ItemReward : Behaviour
         if (endStory) levelCompleted();
     }
 
-    protected override void Update() =>
-        Helpers.UpdateCanvasVisibilty(panel.gotItem, PanelFadeSpeed, items.gotItemOpen, true);
+    protected override void Update()
+    {
+        bool open = items.gotItemOpen;
+        Helpers.UpdateCanvasVisibilty(panel.gotItem, PanelFadeSpeed, open, true);
+        if (open)
+        {
+            // whatever slowed the fight before, the prize is shown at its own pace
+            player.skeleton.state.timeScale = 1f;
+            Time.timeScale = 1;
+        }
+        if (_coinShown) GrowCoin(open);
+    }
+
+    private void ShowCoin(bool shown)
+    {
+        _coinShown = shown;
+        coinGrowth = 0f;
+        panel.prizeImage.node.localScale = shown ? Vector3.Zero : Vector3.One;
+    }
+
+    private void GrowCoin(bool open)
+    {
+        float step = CoinGrowRate * (float)Time.unscaledDeltaTime;
+        coinGrowth = open ? MathF.Min(1f, coinGrowth + step) : MathF.Max(0f, coinGrowth - step);
+        panel.prizeImage.node.localScale = new Vector3(coinGrowth, coinGrowth, 1f);
+        if (open || coinGrowth > 0f) return;
+        _coinShown = false;
+        panel.prizeImage.node.SetActive(false);
+        panel.prizeImage.node.localScale = Vector3.One;
+    }
 
     private void PrepareItem(Item prize)
     {
@@ -161,7 +197,7 @@ public sealed class ItemReward : Behaviour
         panel.markText.text = fresh ? New : Duplicate;
         panel.youEarnedText.text = "";
         var picture = prize.sprite ?? Picture.White;
-        panel.prizeImage.picture = picture;
+        panel.prizeImage.picture = prize.sprite != null ? ItemArt.Sized(prize, PrizeSize) : picture;
         panel.prizeImage.rect.sizeDelta = PrizeSize;
         if (prize is Weapon weapon)
         {

@@ -10,15 +10,27 @@ namespace Railtop.Desktop.Controls;
 /// </summary>
 public sealed class DesktopInput
 {
-    private const int MouseFinger = 0;
+    // Each press of the mouse is a finger of its own (counting down from -1), so a release and a new
+    // press between two frames still end one touch and begin the next.
+    private const int FirstMouseFinger = -1;
+    private const int TouchFingers = 1;
     private const int MaxGamepads = 4;
 
     private readonly PointerTracker _pointers = new();
     private readonly TapQueue _taps = new();
     private readonly ScriptedTaps _script;
     private readonly List<Touch> _touches = new(16);
+    private readonly KeyPresses _keys;
+    private int _mouseFinger = FirstMouseFinger;
 
-    public DesktopInput(ScriptedTaps script) { _script = script; }
+    public DesktopInput(ScriptedTaps script, KeyPresses keys)
+    {
+        _script = script;
+        _keys = keys;
+    }
+
+    /// <summary>Touches that began since the window opened: every press, click, tapping key and script tap.</summary>
+    public int touchesBegun { get; private set; }
 
     /// <summary>Reads the devices and hands the touches to the engine.</summary>
     public void Update(int frame, int screenWidth, int screenHeight)
@@ -26,12 +38,14 @@ public sealed class DesktopInput
         ReadPointers(screenHeight);
         ReadTapKeys(screenWidth, screenHeight);
         _script.Play(frame, _taps, screenWidth, screenHeight);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || AnyGamepadPressed(GamepadButton.MiddleRight))
+        if (_keys.WasPressed(KeyboardKey.Escape) || AnyGamepadPressed(GamepadButton.MiddleRight))
             HostKeys.RequestPause();
 
         _touches.Clear();
         _pointers.Flush(_touches);
         _taps.Flush(_touches);
+        foreach (var t in _touches)
+            if (t.phase == TouchPhase.Began) touchesBegun++;
         Engine.Input.SetTouches(_touches);
     }
 
@@ -39,8 +53,15 @@ public sealed class DesktopInput
     {
         var mouse = Raylib.GetMousePosition();
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (mouseDown) _pointers.Down(MouseFinger, FlipY(mouse, screenHeight));
-        else if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _taps.Tap(FlipY(mouse, screenHeight));
+        int presses = MousePresses(mouse, out var pressedAt);
+        if (mouseDown && presses > 0)
+        {
+            // The press still held is a new finger; any before it were clicks already over.
+            _mouseFinger = _mouseFinger == int.MinValue ? FirstMouseFinger : _mouseFinger - 1;
+            presses--;
+        }
+        for (int i = 0; i < presses; i++) _taps.Tap(FlipY(pressedAt, screenHeight));
+        if (mouseDown) _pointers.Down(_mouseFinger, FlipY(mouse, screenHeight));
 
         int count = Raylib.GetTouchPointCount();
         for (int i = 0; i < count; i++)
@@ -48,16 +69,23 @@ public sealed class DesktopInput
             var p = Raylib.GetTouchPosition(i);
             // On desktops the window system reports the held mouse as touch point too.
             if (mouseDown && p == mouse) continue;
-            _pointers.Down(MouseFinger + 1 + Raylib.GetTouchPointId(i), FlipY(p, screenHeight));
+            _pointers.Down(TouchFingers + Raylib.GetTouchPointId(i), FlipY(p, screenHeight));
         }
+    }
+
+    private static int MousePresses(Vector2 mouse, out Vector2 pressedAt)
+    {
+        if (MouseButtonPresses.installed) return MouseButtonPresses.Take(out pressedAt);
+        pressedAt = mouse;
+        return Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
     }
 
     private void ReadTapKeys(int screenWidth, int screenHeight)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A)
+        if (_keys.WasPressed(KeyboardKey.Left) || _keys.WasPressed(KeyboardKey.A)
             || AnyGamepadPressed(GamepadButton.LeftFaceLeft) || AnyGamepadPressed(GamepadButton.LeftTrigger1))
             _taps.Tap(HalfScreen.TapPoint(-1, screenWidth, screenHeight));
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D)
+        if (_keys.WasPressed(KeyboardKey.Right) || _keys.WasPressed(KeyboardKey.D)
             || AnyGamepadPressed(GamepadButton.LeftFaceRight) || AnyGamepadPressed(GamepadButton.RightTrigger1))
             _taps.Tap(HalfScreen.TapPoint(1, screenWidth, screenHeight));
     }

@@ -145,6 +145,22 @@ public class ItemMenuTests
     }
 
     [Fact]
+    public void A_second_press_in_the_same_frame_buys_nothing_more()
+    {
+        var run = InShop();
+        ScrollTo(run, FirstWeapon(ForSale));
+        var weapon = Items.currentWeapon;
+        MonetizationManager.instance.coins = 250;
+        run.RunFrames(1);
+        Menu.BuyButtonPressed();
+        Menu.BuyButtonPressed();
+        Assert.Equal(150, MonetizationManager.instance.coins);
+        Assert.True(run.RunUntil(() => Items.gotItemOpen, 2));
+        Assert.Equal(ItemReward.New, ItemReward.instance.panel.markText.text);
+        Assert.True(weapon.IsOwned());
+    }
+
+    [Fact]
     public void A_weapon_behind_a_belt_shows_the_belt_to_earn_and_neither_buy_nor_equip()
     {
         var run = InShop();

@@ -116,6 +116,66 @@ public class ItemRewardTests
     }
 
     [Fact]
+    public void The_coin_prize_grows_while_its_card_is_open_and_shrinks_away_after_at_full_pace()
+    {
+        var run = ShopHarness.AtMenu();
+        var coin = Reward.panel.prizeImage.node;
+        Reward.GotCoin(50);
+        Assert.Equal(0f, coin.localScale.X);
+        Engine.Time.timeScale = 0.2f;
+        GameHarness.Player.skeleton.state.timeScale = 0.4f;
+        run.RunSeconds(1.0 / 6);
+        Assert.Equal(1f, Engine.Time.timeScale);
+        Assert.Equal(1f, GameHarness.Player.skeleton.state.timeScale);
+        Assert.InRange(coin.localScale.X, 0.4f, 0.6f);
+        run.RunSeconds(0.25);
+        Assert.Equal(1f, coin.localScale.X);
+
+        Reward.CloseGotItem();
+        run.RunSeconds(1.0 / 6);
+        Assert.InRange(coin.localScale.X, 0.4f, 0.6f);
+        Assert.True(coin.activeSelf);
+        run.RunSeconds(0.25);
+        Assert.False(coin.activeSelf);
+
+        // an item prize after it is shown at its own size
+        Reward.GotItem(ItemMenu.Hats, Items.hatsById.GetAt(2).Value.id, false, false);
+        Catch(run);
+        Assert.True(coin.activeSelf);
+        Assert.Equal(System.Numerics.Vector3.One, coin.localScale);
+    }
+
+    /// <summary>How far the shown picture is stretched to fit its box: 1 when it is painted at the box's size.</summary>
+    private static float Stretch()
+    {
+        var image = Reward.panel.prizeImage;
+        var box = image.rect.sizeDelta;
+        return MathF.Min(box.X / image.picture.width, box.Y / image.picture.height);
+    }
+
+    [Theory]
+    [InlineData(ItemMenu.Weapons, "fist6")]
+    [InlineData(ItemMenu.Weapons, "dagger1")]
+    [InlineData(ItemMenu.Weapons, "axe5")]
+    [InlineData(ItemMenu.Weapons, "spear6")]
+    [InlineData(ItemMenu.Weapons, "sword1h0")]
+    [InlineData(ItemMenu.Weapons, "sword2h7")]
+    [InlineData(ItemMenu.Hats, "samurai")]
+    [InlineData(ItemMenu.Hats, "paperbag")]
+    [InlineData(ItemMenu.Hats, "theking")]
+    public void The_prize_is_painted_at_the_size_its_card_shows_it(int kind, string id)
+    {
+        var run = ShopHarness.AtMenu();
+        Reward.GotItem(kind, id, false, false);
+        Catch(run);
+        Assert.InRange(Stretch(), 0.95f, 1.05f);
+        Reward.CloseGotItem();
+
+        Reward.GotCoin(10);
+        Assert.InRange(Stretch(), 0.95f, 1.05f);
+    }
+
+    [Fact]
     public void An_id_missing_from_the_catalogue_gives_nothing_and_leaves_the_menu_usable()
     {
         ShopHarness.AtMenu();
