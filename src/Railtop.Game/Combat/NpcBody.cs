@@ -77,6 +77,12 @@ public sealed class NpcBody : Behaviour
 
     public void ShowGlow(bool on) => glow.node.SetActive(on);
 
+    /// <summary>Every weapon out of his hands: a beaten examiner meets the finishing move unarmed.</summary>
+    public void Disarm()
+    {
+        foreach (var w in weapons) w.node.SetActive(false);
+    }
+
     /// <summary>The low skid of a slide after a blocked blow.</summary>
     public void Skid() => dust.Play();
 
