@@ -22,6 +22,7 @@ public sealed class UiText : UiGraphic
     private int _maxVisible = -1;
     private int _cutRun = -1, _cutFor = -1;
     private string _cutText;
+    private readonly List<string[]> _prefixes = new();
 
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>A soft dark shadow under the glyphs.</summary>
@@ -143,10 +144,30 @@ public sealed class UiText : UiGraphic
         if (_cutFor != _maxVisible || _cutRun != i)
         {
             _cutRun = i;
-            _cutText = runs[i].text[..left];
+            _cutText = Prefix(i, left);
             _cutFor = _maxVisible;
         }
         return i + 1;
+    }
+
+    /// <summary>
+    /// The first characters of a run. All cuts of the laid-out text are made together the first time one is
+    /// needed, so a text typed out letter by letter allocates once, not at every letter.
+    /// </summary>
+    private string Prefix(int run, int length)
+    {
+        var runs = _layout.runs;
+        if (_prefixes.Count == 0)
+        {
+            for (int r = 0; r < runs.Count; r++)
+            {
+                string t = runs[r].text;
+                var cuts = new string[t.Length];
+                for (int k = 1; k < t.Length; k++) cuts[k] = t[..k];
+                _prefixes.Add(cuts);
+            }
+        }
+        return _prefixes[run][length];
     }
 
     private float WrapWidth(UiRect r)
@@ -162,6 +183,7 @@ public sealed class UiText : UiGraphic
         _dirty = false;
         _laidOutWidth = wrapWidth;
         _cutFor = -1;
+        _prefixes.Clear();
         _layout.Build(_spans, _font, _fontSize, _lineSpacing, wrapWidth);
     }
 }

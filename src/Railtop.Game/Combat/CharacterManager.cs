@@ -3,6 +3,7 @@ using Railtop.Engine;
 using Railtop.Engine.Particles;
 using Railtop.Engine.Skeletons;
 using Railtop.Game.Coins;
+using Railtop.Game.Exams;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Records;
@@ -123,7 +124,8 @@ public sealed class CharacterManager : Behaviour
         if (willHit)
         {
             ChangeState(State.Idle);
-            if (markedNpc != null)
+            // on a beaten examiner the finishing move has taken over the blow
+            if (markedNpc != null && !ExaminerBeaten())
             {
                 markedNpc.GotHit(ItemManager.instance.GetImpactVector(comboIndex));
                 kick?.Landed(_strike);
@@ -176,10 +178,21 @@ public sealed class CharacterManager : Behaviour
             lastZoomTime = Time.time;
             skeleton.state.AddAnimation(0, items.GetIdleString(), true, 0);
             isMiss = false;
+            if (ExaminerBeaten())
+            {
+                StoryManager.instance.StartFatality();
+                isMiss = true;
+            }
         }
         else
         {
             isMiss = true;
+            // a whiff in the examiner's reach is punished at once
+            if (ExamFightIsLive() && StoryManager.instance.miniboss.markedForKill)
+            {
+                StoryManager.instance.miniboss.Hit();
+                willHit = true;
+            }
         }
         if (willHit && markedNpc != null) isMiss = isMiss || markedNpc.hitSides.Count > 0;
 
@@ -229,8 +242,14 @@ public sealed class CharacterManager : Behaviour
         if (e.name == "Speed" && e.floatValue > 0) skeleton.state.timeScale = e.floatValue;
         if (e.name != "Fatality") return;
         // the player's own finishing move (a passed exam)
+        bool inExam = !SceneManager.instance.isEndless;
         if (e.intValue == 1) ItemManager.instance.ToggleTrails(true);
-        else if (e.intValue == 0) SceneManager.instance.Shake();
+        else if (e.intValue == 0)
+        {
+            if (inExam) StoryManager.instance.EndFatality();
+            SceneManager.instance.Shake();
+        }
+        else if (inExam) StoryManager.instance.AfterFatality();
     }
 
     /// <summary>A blow of the enemy's finishing move lands on him: sparks, and blood where the setting allows it.</summary>
@@ -279,5 +298,10 @@ public sealed class CharacterManager : Behaviour
         items.UpdateBelt();
     }
 
-    private static bool FightIsLive() => SceneManager.instance.isEndless;
+    private static bool FightIsLive() => SceneManager.instance.isEndless || (StoryManager.instance?.introCompleted ?? false);
+
+    private static bool ExamFightIsLive() => StoryManager.instance != null && StoryManager.instance.FightIsLive() && StoryManager.instance.miniboss != null;
+
+    /// <summary>The examiner has no sides left: the next blow is the finishing move.</summary>
+    private static bool ExaminerBeaten() => ExamFightIsLive() && StoryManager.instance.miniboss.hitSides.Count == 0;
 }

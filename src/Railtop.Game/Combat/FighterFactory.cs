@@ -97,7 +97,11 @@ public static class FighterFactory
     {
         skeleton.state.SetAnimation(0, "FistRun", true);
         skeleton.state.SetAnimation(0, "Block0", false);
-        skeleton.state.SetAnimation(0, "FistFatality", false);
+        foreach (var weaponClass in FatalityNames.Classes)
+        {
+            skeleton.state.SetAnimation(0, FatalityNames.Move(weaponClass), false);
+            skeleton.state.SetAnimation(0, FatalityNames.Victim(weaponClass), false);
+        }
         skeleton.state.AddAnimation(0, "FistRun", true, 0);
         skeleton.state.Update(0.02f);
         skeleton.state.SetAnimation(0, "FistRun", true);

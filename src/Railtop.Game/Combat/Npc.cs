@@ -274,6 +274,13 @@ public sealed class Npc : Behaviour
         manager.RemoveNpc(side);
     }
 
+    /// <summary>Bleeds where he stands, without falling: the killing blow of the player's finishing move.</summary>
+    public void StartJustBlood()
+    {
+        if (manager.bloodOn()) body.Bleed();
+        else body.Blocked();
+    }
+
     public void SilentDie()
     {
         dontReset = true;
@@ -374,6 +381,8 @@ public sealed class Npc : Behaviour
     {
         hitSides.Clear();
         body.ShowGlow(false);
+        defaultColor = Color.white;
+        skeleton.color = Color.white;
         DressPlain();
         node.localScale = Vector3.One;
         hitMarkers.HangUnder(node);

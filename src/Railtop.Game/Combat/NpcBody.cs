@@ -26,6 +26,9 @@ public sealed class NpcBody : Behaviour
     private LimbPose[] _pose;
     private int _chestLimb;
     private bool _ragdollOn;
+    /// <summary>The rest whose pose the bones already hold (-1: none), and the node's placement then.</summary>
+    private int _posedRest = -1;
+    private Engine.Skeletons.NodeFrame _posedFrame;
 
     public override bool runsLate => true;
 
@@ -73,6 +76,12 @@ public sealed class NpcBody : Behaviour
     }
 
     public void ShowGlow(bool on) => glow.node.SetActive(on);
+
+    /// <summary>Every weapon out of his hands: a beaten examiner meets the finishing move unarmed.</summary>
+    public void Disarm()
+    {
+        foreach (var w in weapons) w.node.SetActive(false);
+    }
 
     /// <summary>The low skid of a slide after a blocked blow.</summary>
     public void Skid() => dust.Play();
@@ -129,6 +138,12 @@ public sealed class NpcBody : Behaviour
     protected override void LateUpdate()
     {
         if (!_ragdollOn) return;
+        // A body lying at rest keeps the pose it was given, as long as its node stays put.
+        var frame = skeleton.frame;
+        bool resting = ragdoll.isResting;
+        if (resting && _posedRest == ragdoll.restCount && _posedFrame.SameAs(frame)) return;
+        _posedRest = resting ? ragdoll.restCount : -1;
+        _posedFrame = frame;
         for (int i = 0; i < _pose.Length; i++)
         {
             var p = ragdoll.GetLimbPose(i);

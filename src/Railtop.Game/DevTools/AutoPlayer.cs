@@ -1,6 +1,8 @@
 using Railtop.Engine;
 using Railtop.Game.Combat;
 using Railtop.Game.Flow;
+using Railtop.Game.Items;
+using Railtop.Game.Items.Menu;
 using Railtop.Game.Tutorial;
 
 namespace Railtop.Game.DevTools;
@@ -18,12 +20,16 @@ public sealed class AutoPlayer : Behaviour
     public float sloppiness = 0.01f;
     public bool restartAfterLoss = true;
 
-    private double _lastTap, _seenSince = -1, _promptSince = -1;
+    /// <summary>How long a prize card stays up before he taps it away.</summary>
+    public double prizeReadTime = 2.0;
+
+    private double _lastTap, _seenSince = -1, _prizeSince = -1, _promptSince = -1;
 
     protected override void Update()
     {
         var scene = SceneManager.instance;
         var player = CharacterManager.instance;
+        if (ClosePrizeWhenRead()) return;
         if (!scene.gameStarted)
         {
             // the menu is up (or back, once the reset has let the field move again)
@@ -46,6 +52,22 @@ public sealed class AutoPlayer : Behaviour
         player.OnAttackPressed(side);
         _lastTap = Time.time;
         _seenSince = -1;
+    }
+
+    /// <summary>A won belt or item is looked at for a moment, then its card is closed.</summary>
+    private bool ClosePrizeWhenRead()
+    {
+        var items = ItemManager.instance;
+        if (items == null || !items.gotItemOpen)
+        {
+            _prizeSince = -1;
+            return false;
+        }
+        if (_prizeSince < 0) _prizeSince = Time.unscaledTime;
+        if (Time.unscaledTime - _prizeSince < prizeReadTime) return true;
+        ItemReward.instance.CloseGotItem();
+        _lastTap = Time.time;
+        return true;
     }
 
     /// <summary>A prompt freezes the run, so the reaction is timed on the unscaled clock.</summary>

@@ -5,6 +5,7 @@ using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game.Coins;
 using Railtop.Game.Combat;
+using Railtop.Game.Exams;
 using Railtop.Game.Items;
 using Railtop.Game.Persistence;
 using Railtop.Game.Scenery;
@@ -46,9 +47,6 @@ public sealed class SceneManager : Behaviour
     /// <summary>The sound manager hears of runs starting and ending.</summary>
     public Action onRunStart = static () => { }, onRunEnd = static () => { };
 
-    /// <summary>Until the belt exams are built, a ready exam still starts an endless run.</summary>
-    public Func<bool> beltExamPlayable = static () => false;
-
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
 
@@ -70,6 +68,7 @@ public sealed class SceneManager : Behaviour
     // texts are rebuilt only when their value changes
     private int _shownScore = int.MinValue, _shownCoins = int.MinValue;
     private bool _shownGameOverSuffix, _shownCoinsOver;
+    private readonly ExamRunTexts _examTexts = new();
 
     protected override void Awake()
     {
@@ -145,7 +144,7 @@ public sealed class SceneManager : Behaviour
         if (WorldHasMoved()) ShineAndRecentre();
         ui2?.SetActive(false);
         chaserObject.Attach(playerObject, Vector3.Zero);
-        isEndless = !(isBeltExamReady && beltExamPlayable());
+        isEndless = !isBeltExamReady;
         Log.Info(isEndless ? "Run started: endless" : "Run started: belt exam");
         ChangeState(State.gameStarted);
         MonetizationManager.instance.OnGameStart();
@@ -157,6 +156,7 @@ public sealed class SceneManager : Behaviour
             EndlessManager.instance.OnStarted();
             Invoke(_startInput, 0.5);
         }
+        else StoryManager.instance.StartLevel();
         gameStarted = true;
     }
 
@@ -254,7 +254,14 @@ public sealed class SceneManager : Behaviour
 
     private void UpdateTexts()
     {
-        if (!isEndless) return;
+        if (!isEndless)
+        {
+            _examTexts.Update(pointsText, coinsText, currentState, MonetizationManager.instance.coins);
+            // the endless texts are written afresh in the next endless run
+            _shownScore = _shownCoins = int.MinValue;
+            return;
+        }
+        _examTexts.Forget();
         bool shown = currentState is State.gameStarted or State.gameOver;
         bool over = currentState == State.gameOver;
         var scoring = EndlessManager.instance;

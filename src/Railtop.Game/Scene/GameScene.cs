@@ -5,6 +5,8 @@ using Railtop.Engine.Ui;
 using Railtop.Game.Audio;
 using Railtop.Game.Coins;
 using Railtop.Game.Combat;
+using Railtop.Game.Exams;
+using Railtop.Game.Exams.Bubbles;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Items.Menu;
@@ -25,7 +27,9 @@ public static class GameScene
         Camera.main = null;
 
         var managers = scene.CreateNode("Managers");
-        managers.Add(new ItemManager());
+        // the belt level comes first: what the player owns depends on it
+        var story = managers.Add(new StoryManager());
+        managers.Add(new ItemManager { beltLevel = () => story.level });
         var input = managers.Add(new InputManager());
         managers.Add(new GameOverTipManager());
         managers.Add(new EndlessManager());
@@ -94,6 +98,7 @@ public static class GameScene
         {
             gameStarted = () => flow.gameStarted,
             isEndless = () => flow.isEndless,
+            examIntroCompleted = () => story.introCompleted,
             startGame = flow.StartGame,
             mainButtonEnable = flow.MainButtonEnable,
             mainButtonDisable = flow.MainButtonDisable,
@@ -188,7 +193,7 @@ public static class GameScene
             menus.manager.ChangePanel(tab);
         };
         OfferPanels.Build(overlay, gameOver, coins);
-        managers.Add(new ScoreDisplayFade { scoreCanvas = menus.hud.Add(new CanvasGroup()), items = items, flow = flow });
+        managers.Add(new ScoreDisplayFade { scoreCanvas = menus.hud.Add(new CanvasGroup()), items = items, flow = flow, examIntroCompleted = () => story.introCompleted });
 
         // The first run of a new player is the tutorial: its prompts sit over everything else.
         var tutorial = managers.Add(new TutorialManager { player = player, npcManager = npcs });
@@ -199,5 +204,20 @@ public static class GameScene
         flow.onRunEnd += tutorial.OnGameOver;
         tutorial.onPromptShown = sound.ItemScrollSound;
         tutorial.onPromptAnswered = sound.TapSound;
+
+        BuildExams(story, overlay, player, npcs, itemMenu.reward, sound);
+    }
+
+    /// <summary>The belt exams: the examiner's introduction, its bubbles, the fight's end and the belt it awards.</summary>
+    private static void BuildExams(StoryManager story, Overlay overlay, CharacterManager player, NpcManager npcs, ItemReward reward, AudioManager sound)
+    {
+        story.fatalityStart = sound.StartFatalitySound;
+        story.fatalityEnd = sound.EndFatalitySound;
+        npcs.onLieutenantStruck = () => story.hitsTaken++;
+        npcs.onExamLost = story.GameOver;
+        MonetizationManager.instance.examCompleted = () => story.levelCompleted;
+        reward.levelCompleted = story.LevelCompleted;
+        reward.titleHolderKnown = () => story.CurrentTitleHolder().deviceId.Length > 0;
+        BubbleScreens.Build(overlay, player.head);
     }
 }

@@ -30,6 +30,8 @@ public static class CommandLine
           --fullscreen              start fullscreen (F11 toggles)
           --reset-data              delete every stored pref before starting
           --autoplay                a built-in player fights by itself (demos, screenshots)
+          --fps N                   frames per second to aim for, 0 for as many as possible
+                                    (default 60)
           --version                 print the game's version
           --help                    show this text
 
@@ -79,6 +81,7 @@ public static class CommandLine
                 case "--fullscreen": NoValue(); options.fullscreen = true; break;
                 case "--reset-data": NoValue(); options.resetData = true; break;
                 case "--autoplay": NoValue(); options.autoplay = true; break;
+                case "--fps": options.fps = FrameRate(name, Value()); break;
                 default: throw new CommandLineException($"unknown option '{arg}'");
             }
         }
@@ -153,6 +156,13 @@ public static class CommandLine
     {
         int n = Int(name, value);
         if (n < 1) throw new CommandLineException($"{name} wants a number of at least 1, got '{value}'");
+        return n;
+    }
+
+    private static int FrameRate(string name, string value)
+    {
+        int n = Int(name, value);
+        if (n < 0) throw new CommandLineException($"{name} wants 0 (no cap) or more, got '{value}'");
         return n;
     }
 

@@ -6,6 +6,7 @@ using Railtop.Engine;
 using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game;
+using Railtop.Game.Audio;
 using Railtop.Game.Persistence;
 
 namespace Railtop.Desktop;
@@ -28,6 +29,8 @@ public static class DesktopHost
         try
         {
             var fontLoading = FontSet.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
+            // The sounds are made while the window opens; the scene waits for them only if they are not done by then.
+            _ = Task.Run(() => SoundLibrary.shared);
             using var window = GameWindow.Open(options);
             if (window == null) return ExitNoWindow;
             using var fonts = FontSet.FinishLoading(fontLoading);
@@ -103,7 +106,11 @@ public static class DesktopHost
             game.EndFrame();
             Raylib.EndDrawing();
             stats.EndFrame();
-            if (frame == 1) LogFirstFrame();
+            if (frame == 1)
+            {
+                LogFirstFrame();
+                CompactAfterLoading();
+            }
         }
         stats.LogSummary();
         Log.Info($"Touches begun: {input.touchesBegun}");
@@ -121,6 +128,16 @@ public static class DesktopHost
     {
         Log.Info("Unhandled error: " + e);
         return false;
+    }
+
+    /// <summary>
+    /// Loading leaves large buffers behind (pictures painted, content read) that a steady game never
+    /// collects again: one compacting collection after the first frame hands their memory back.
+    /// </summary>
+    private static void CompactAfterLoading()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static void LogFirstFrame()

@@ -29,4 +29,6 @@ public sealed class HostOptions
     public bool fullscreen;
     public bool resetData;
     public bool autoplay;
+    /// <summary>Frames per second the window aims for; 0 draws as fast as it can (for measuring).</summary>
+    public int fps = 60;
 }

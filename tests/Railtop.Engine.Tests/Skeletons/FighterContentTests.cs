@@ -25,13 +25,33 @@ public class FighterContentTests
             Assert.NotNull(data.FindBone(bone));
     }
 
+    public static readonly TheoryData<string> EveryClass = new() { "Fist", "Dagger", "Axe", "Spear", "Sword1h", "Sword2h" };
+
     [Theory]
-    [InlineData("Sword2hFatality", "FistFatality")]
-    [InlineData("DaggerFatalityGotHit", "FistFatalityGotHit")]
-    [InlineData("SpearFatalityGotHit", "FistFatalityGotHit")]
-    public void WeaponClassesBorrowTheFistFinishingMoves(string asked, string played)
+    [MemberData(nameof(EveryClass))]
+    public void EveryClassHasItsOwnFinishingMoveWithTheBeatsTheGameListensFor(string weaponClass)
     {
-        Assert.Same(SkeletonFixtures.Fighter.FindAnimation(played), SkeletonFixtures.Fighter.FindAnimation(asked));
+        var data = SkeletonFixtures.Fighter;
+        var move = data.FindAnimation(weaponClass + "Fatality");
+        var victim = data.FindAnimation(weaponClass + "FatalityGotHit");
+        Assert.Equal(weaponClass + "Fatality", move?.name);
+        Assert.Equal(weaponClass + "FatalityGotHit", victim?.name);
+        if (weaponClass != "Fist") Assert.NotSame(data.FindAnimation("FistFatality"), move);
+
+        // the winner's swing (1), the blow (0), then the end (any other value), in that order
+        var beats = move.events.Where(e => e.name == "Fatality").Select(e => e.intValue).ToArray();
+        Assert.Equal(3, beats.Length);
+        Assert.Equal(1, beats[0]);
+        Assert.Equal(0, beats[1]);
+        Assert.NotEqual(0, beats[2]);
+        Assert.NotEqual(1, beats[2]);
+        // an enemy's move knocks the player down before its blow, and ends the run last of all
+        var impact = move.events.First(e => e.name == "Speed" && e.floatValue == 1f);
+        var blow = move.events.First(e => e.name == "Fatality" && e.intValue == 0);
+        Assert.True(impact.time < blow.time);
+        Assert.Equal(move.events.Max(e => e.time), move.events.Last(e => e.name == "Fatality").time);
+        Assert.InRange(move.duration, 1.2f, 2.2f);
+        Assert.True(victim.duration >= move.duration, "the victim is still falling when the move ends");
     }
 
     public static readonly TheoryData<string> WeaponClasses = new() { "Dagger", "Axe", "Spear", "Sword1h", "Sword2h" };

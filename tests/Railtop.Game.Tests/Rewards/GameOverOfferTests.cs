@@ -225,8 +225,6 @@ public class GameOverOfferTests
     {
         var rig = new OfferRig(StoreWith(0, coins: coins));
         ItemManager.instance.beltLevel = () => level;
-        // stands in for the exams, which make a ready exam playable
-        SceneManager.instance.beltExamPlayable = static () => true;
         SceneManager.instance.isBeltExamReady = true;
         rig.EndRun();
         Assert.False(SceneManager.instance.isEndless);
@@ -243,7 +241,9 @@ public class GameOverOfferTests
         Assert.Equal(coins - ExamRetry.Price(level), rig.store.GetInt("coins", -1));
         Assert.True(SceneManager.instance.gameStarted);
         Assert.False(SceneManager.instance.isEndless);
-        Assert.Equal(1, rig.store.GetInt("BeltExam", 0));
+        // the exam has begun and used the flag up, as every exam start does
+        Assert.NotNull(Railtop.Game.Exams.StoryManager.instance.currentStep);
+        Assert.Equal(0, rig.store.GetInt("BeltExam", 1));
     }
 
     [Fact]
@@ -251,7 +251,6 @@ public class GameOverOfferTests
     {
         var rig = new OfferRig(StoreWith(0, coins: 199));
         ItemManager.instance.beltLevel = () => 3;
-        SceneManager.instance.beltExamPlayable = static () => true;
         SceneManager.instance.isBeltExamReady = true;
         rig.EndRun();
 

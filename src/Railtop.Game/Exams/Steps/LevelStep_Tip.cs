@@ -1,0 +1,34 @@
+using Railtop.Game.Exams.Bubbles;
+
+namespace Railtop.Game.Exams.Steps;
+
+/// <summary>Opens the name banner, or closes it once its time is up.</summary>
+public sealed class LevelStep_Tip : LevelStep
+{
+    public string text;
+    public bool open;
+    public float duration;
+    public bool timed;
+
+    public LevelStep_Tip(string text, bool open, float duration, bool timed)
+    {
+        this.text = text;
+        this.open = open;
+        this.duration = duration;
+        this.timed = timed;
+    }
+
+    public override void Start()
+    {
+        base.Start();
+        if (open) TipManager.instance.Open(text, timed, duration);
+    }
+
+    public override bool Update()
+    {
+        if (timed) return true;
+        if (!(Now > startTime + duration)) return false;
+        if (!open) TipManager.instance.Close(false);
+        return true;
+    }
+}
