@@ -44,6 +44,7 @@ public sealed class GameWorld
     {
         if (options.seed.HasValue) GameRandom.InitState(options.seed.Value);
         Prefs.store = options.store;
+        QuitRequest.Clear();
         var scene = Scene.Create();
         var overlay = new Overlay();
         GameScene.Build(scene, overlay, options);

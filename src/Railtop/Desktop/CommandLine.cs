@@ -32,6 +32,8 @@ public static class CommandLine
           --autoplay                a built-in player fights by itself (demos, screenshots)
           --leaderboard URL         the leaderboard server, e.g. https://example.org
                                     (default http://127.0.0.1:5080; "" plays offline)
+          --fps N                   frames per second to aim for, 0 for as many as possible
+                                    (default 60)
           --version                 print the game's version
           --help                    show this text
 
@@ -82,6 +84,7 @@ public static class CommandLine
                 case "--reset-data": NoValue(); options.resetData = true; break;
                 case "--autoplay": NoValue(); options.autoplay = true; break;
                 case "--leaderboard": options.leaderboard = ServerAddress(name, Value()); break;
+                case "--fps": options.fps = FrameRate(name, Value()); break;
                 default: throw new CommandLineException($"unknown option '{arg}'");
             }
         }
@@ -156,6 +159,13 @@ public static class CommandLine
     {
         int n = Int(name, value);
         if (n < 1) throw new CommandLineException($"{name} wants a number of at least 1, got '{value}'");
+        return n;
+    }
+
+    private static int FrameRate(string name, string value)
+    {
+        int n = Int(name, value);
+        if (n < 0) throw new CommandLineException($"{name} wants 0 (no cap) or more, got '{value}'");
         return n;
     }
 

@@ -22,6 +22,8 @@ public sealed class MenuRefs
     public VolumeStepper volume;
     /// <summary>Where each tab's screen content goes, by tab number.</summary>
     public UiRect[] panelContent;
+    /// <summary>Tells the player, once, that his progress cannot be saved.</summary>
+    public SaveTroubleNotice saveTrouble;
 }
 
 /// <summary>
@@ -65,6 +67,7 @@ public static class MenuScreens
         BuildMenu(kit, root, refs);
         PauseScreens.BuildMenu(kit, root, refs);
         PauseScreens.BuildCountdown(kit, root, refs.manager);
+        refs.saveTrouble = SaveTroubleNotice.Build(kit, root);
         var fader = BuildFader(kit, root);
 
         refs.menu = menus.Add(new UiAnimator());

@@ -45,6 +45,8 @@ internal static class PanelContent
         refs.weatherToggle = SettingRow(kit, body, 1, 1, "Weather", "Rain, snow and embers", MenuScreens.WeatherKey);
         var (x, y) = RowPosition(1, 2);
         refs.volume = kit.Stepper(body.node, "Volume", "Volume", "Everything you hear", new Vector2(x, y), RowWidth, new VolumeStepper());
+        // leaving sits in the heading's row, right, away from the toggles
+        kit.Button(body.node, "Quit", "QUIT GAME", ButtonLook.Quiet, Anchor.TopRight, new Vector2(0, 118), new Vector2(320, 92), refs.manager.Quit);
         Links(kit, body);
     }
 
