@@ -88,13 +88,6 @@ public sealed class NpcBody : Behaviour
 
     public void Blocked() => sparks.Play();
 
-    /// <summary>The enemy's own blow landing on the player: sparks, and blood where the setting allows it.</summary>
-    public void ImpactFlash(bool bloodShown)
-    {
-        sparks.Play();
-        if (bloodShown) bloodBurst.Play();
-    }
-
     public void Bleed()
     {
         blood.Play();
@@ -115,8 +108,17 @@ public sealed class NpcBody : Behaviour
         _ragdollOn = true;
     }
 
+    /// <summary>The whole figure, hat and weapons included, at this opacity.</summary>
+    public void Fade(float opacity)
+    {
+        skeleton.color = skeleton.color with { a = opacity };
+        hat.color = hat.color with { a = opacity };
+        foreach (var w in weapons) w.color = w.color with { a = opacity };
+    }
+
     public void Recover()
     {
+        Fade(1f);
         ragdoll.Deactivate();
         _ragdollOn = false;
         skeleton.poseDrivenExternally = false;

@@ -3,6 +3,8 @@ using Raylib_cs;
 using Railtop.Desktop.Controls;
 using Railtop.Desktop.Drawing;
 using Railtop.Engine;
+using Railtop.Engine.Net;
+using Railtop.Engine.Platform;
 using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game;
@@ -44,12 +46,13 @@ public static class DesktopHost
             using var store = DataFolder.CreateStore(folder);
             Prefs.store = store;
             if (options.resetData) PrefsReset.ResetAll();
-            using var http = new Engine.Net.HttpGetClient(TimeSpan.FromSeconds(8));
+            using var http = new HttpGetClient(TimeSpan.FromSeconds(8));
             var settings = Services.ServiceSettingsFile.Load(folder);
             using var notifier = Services.DbusNotifier.ForSession(settings.displayName);
             var game = GameWorld.Start(new GameOptions
             {
                 store = store, seed = options.seed, autoplay = options.autoplay, http = http,
+                leaderboardAddress = options.leaderboard, deviceId = new MachineDeviceId(folder),
                 services = DesktopServices(settings, notifier),
             });
             var services = new List<IFrameService> { new Audio.AudioService() };
@@ -85,7 +88,7 @@ public static class DesktopHost
         var shots = new Screenshots(options);
         var stats = new FrameStats();
         int frame = 0;
-        while (!window.closeRequested && (options.frames is not int last || frame < last))
+        while (!window.closeRequested && !QuitRequest.requested && (options.frames is not int last || frame < last))
         {
             frame++;
             stats.BeginFrame();
