@@ -91,7 +91,8 @@ public class SkeletonAnimationTests
     public void ASteadyFighterFrameAllocatesNothing()
     {
         var node = _scene.CreateNode("fighter");
-        var fighter = node.Add(new SkeletonAnimation(SkeletonFixtures.Fighter));
+        // pictures of its own: tests running alongside register into the shared set, which redraws kept figures
+        var fighter = node.Add(new SkeletonAnimation(SkeletonFixtures.Fighter) { pictures = new AttachmentPictures() });
         var weapon = _scene.CreateNode("weapon", node).Add(new BoneFollower(fighter, "handF"));
         int heard = 0;
         fighter.state.Event += (_, _) => heard++;
