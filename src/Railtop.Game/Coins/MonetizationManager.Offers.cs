@@ -30,6 +30,8 @@ public sealed partial class MonetizationManager
     public Node tipObject, adObject, giftObject, itemObject, rateObject, giftClaim, coinClaim, loadingObject;
     /// <summary>The exam-retry button, shown and hidden with its text <see cref="beltExam"/>.</summary>
     public Node beltExamButton;
+    /// <summary>The item tile's own heading, which gives way to the retry's while the retry shows.</summary>
+    public Node itemTitle;
     public CanvasGroup adGroup;
     public UiText tipText, watchToWin, giftNotReady, coinNotReady, beltExam;
     public UiImage beltImage, beltAltImage;
@@ -134,6 +136,7 @@ public sealed partial class MonetizationManager
     {
         beltExam?.node.SetActive(shown);
         beltExamButton?.SetActive(shown);
+        itemTitle?.SetActive(!shown);
     }
 
     public void NextTip()
