@@ -113,7 +113,7 @@ public static class GameScene
         flow.logo = menus.logo;
         flow.ui2 = menus.ui2;
         input.isPaused = () => menus.manager.isPaused;
-        input.pause = menus.manager.Pause;
+        input.pause = menus.manager.PauseIfFighting;
         npcs.bloodOn = () => menus.bloodToggle.isOn;
         scenery.weather.weatherOn = () => menus.weatherToggle.isOn;
         player.bloodOn = npcs.bloodOn;
