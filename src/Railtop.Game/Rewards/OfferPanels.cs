@@ -60,8 +60,9 @@ public static class OfferPanels
         Chip(kit, slot.node, "ENJOYING IT?", MenuStyle.Accent);
         kit.Label(slot.node, "Caption", "A rating helps the train keep rolling.", TextMetrics.Body, 34, MenuStyle.TextSoft,
             TextAnchor.UpperLeft, Anchor.TopLeft, new Vector2(0, -70), new Vector2(600, 44));
-        kit.Button(slot.node, "Rate", "RATE", ButtonLook.Primary, Anchor.BottomLeft, Vector2.Zero, new Vector2(300, 100), offers.OnRatePressed);
-        kit.Button(slot.node, "Not Now", "NOT NOW", ButtonLook.Quiet, Anchor.BottomLeft, new Vector2(324, 0), new Vector2(260, 100), offers.OnRateLaterPressed);
+        // both buttons keep within the watch button's width, clear of the run's picture at the card's corner
+        kit.Button(slot.node, "Rate", "RATE", ButtonLook.Primary, Anchor.BottomLeft, Vector2.Zero, new Vector2(230, 100), offers.OnRatePressed);
+        kit.Button(slot.node, "Not Now", "NOT NOW", ButtonLook.Quiet, Anchor.BottomLeft, new Vector2(246, 0), new Vector2(224, 100), offers.OnRateLaterPressed);
         slot.node.SetActive(false);
     }
 

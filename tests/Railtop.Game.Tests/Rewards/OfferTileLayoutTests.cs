@@ -4,6 +4,7 @@ using Railtop.Engine.Ui;
 using Railtop.Game.Coins;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
+using Railtop.Game.Records;
 using Railtop.Game.Rewards;
 
 namespace Railtop.Game.Tests.Rewards;
@@ -46,6 +47,31 @@ public class OfferTileLayoutTests
         Assert.Contains("MYSTERY ITEM", after);
         Assert.DoesNotContain(OfferPanels.RetryHeading, after);
         Assert.False(Offers.beltImage.node.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_rating_and_advert_buttons_in_the_tips_place_stand_clear_of_the_runs_picture()
+    {
+        var store = new MemoryStore();
+        store.SetInt("gameOverCount", MonetizationManager.RatePromptGameOver);
+        var rig = new OfferRig(store);
+        rig.EndRun();
+        rig.run.RunSeconds(3);
+        var picture = GameOverScreen.instance.picture.node.Get<UiRect>().rect;
+        Assert.True(picture.width > 0);
+        var buttons = new List<UiButton>();
+        CollectButtons(Offers.rateObject, buttons);
+        CollectButtons(Offers.adObject, buttons);
+        Assert.True(buttons.Count >= 3);
+        foreach (var button in buttons)
+            Assert.False(Overlap(button.node.Get<UiRect>().rect, picture), $"the picture covers {button.node.name}");
+    }
+
+    private static void CollectButtons(Node node, List<UiButton> found)
+    {
+        var button = node.Get<UiButton>();
+        if (button != null) found.Add(button);
+        foreach (var child in node.children) CollectButtons(child, found);
     }
 
     private static List<UiText> ShownTexts(Node root)
