@@ -36,6 +36,13 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(60)]
+    [InlineData(0, "--fps", "0")]
+    [InlineData(144, "--fps=144")]
+    public void The_frame_rate_is_60_unless_asked(int fps, params string[] args) =>
+        Assert.Equal(fps, CommandLine.Parse(args).fps);
+
+    [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a value", "--frames", "--fullscreen")]
@@ -58,6 +65,7 @@ public class CommandLineTests
     [InlineData("--windowed wants WxH such as 1280x720, got '1280'", "--windowed", "1280")]
     [InlineData("--windowed sides must be 160 to 16384 pixels, got '100x100'", "--windowed", "100x100")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--fps wants 0 (no cap) or more, got '-1'", "--fps", "-1")]
     public void Bad_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

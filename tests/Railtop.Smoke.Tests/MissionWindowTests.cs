@@ -19,11 +19,12 @@ public class MissionWindowTests
             "{ \"format\": 1, \"ints\": { \"FirstStart\": 0, \"tutorialIndex\": 5, \"coins\": 450 }, " +
             "\"strings\": { \"missionTypes\": \"" + Types + "\", \"missionValues\": \"" + Values + "\" } }");
 
-        // the built-in player fights; play at frame 60, the overlay shows 1.5 s later; pause at 300, then a tap on the first row
+        // the built-in player fights; play at frame 60, pause a second or two into the run, before he can lose
+        // it on a slow machine, then a tap on the first row
         var run = RailtopProcess.Run(underXvfb: true,
-            "--windowed", "960x540", "--frames", "400", "--seed", "3", "--autoplay", "--data-dir", data,
-            "--taps", "60:0.5/0.1,300:0.97/0.95,340:0.7/0.738",
-            "--screenshot-at", "200:" + shown, "--screenshot-at", "390:" + paused);
+            "--windowed", "960x540", "--frames", "260", "--seed", "3", "--autoplay", "--data-dir", data,
+            "--taps", "60:0.5/0.1,130:0.97/0.95,170:0.7/0.738",
+            "--screenshot-at", "120:" + shown, "--screenshot-at", "200:" + paused);
 
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stderr}");
         WindowRunTests.KeepForDeveloper(shown);

@@ -175,11 +175,14 @@ public static class ParticlePresets
         duration = 1f, looping = true, rateOverTime = 45f,
         lifetime = new(7f, 9f),
         speed = new(0.5f, 1.1f), direction = -100f, spread = 50f,
-        size = new(0.05f, 0.11f),
+        size = new(0.06f, 0.13f),
         rotation = new(0f, 360f),
-        colorA = new Color(1f, 1f, 1f, 0.9f), colorB = new Color(0.9f, 0.94f, 1f, 0.7f),
+        colorA = new Color(1f, 1f, 1f, 1f), colorB = new Color(0.94f, 0.97f, 1f, 0.85f),
         colorOverLife = new ColorGradient(Color.white.WithAlpha(0f), Color.white, Color.white.WithAlpha(0f), 0.1f),
         shape = ParticleShape.Box, shapeSize = new Vector3(22f, 0.5f, 8f), depthLayers = 3,
+        // Light added to the sky rather than a colour laid over it: the flakes read white against the
+        // night's dim fog too, where a dimmed white is the fog's own grey.
+        blend = BlendMode.Additive,
     };
 
     /// <summary>Small orange sparks rising and dimming. Put it on a node below the roof line.</summary>

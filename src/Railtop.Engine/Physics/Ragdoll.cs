@@ -96,6 +96,9 @@ public sealed class Ragdoll
     /// <summary>At rest and out of the simulation until something moves it.</summary>
     public bool isResting => _resting;
 
+    /// <summary>How many times the figure has come to rest: a pose read while resting holds until this changes.</summary>
+    public int restCount { get; private set; }
+
     /// <summary>The root limb's velocity, units per second.</summary>
     public Vector2 rootVelocity => _limbs.Length == 0 ? Vector2.Zero : _limbs[0].track.body.LinearVelocity.ToNumerics();
 
@@ -288,6 +291,7 @@ public sealed class Ragdoll
     private void Rest()
     {
         _resting = true;
+        restCount++;
         Separate();
         foreach (var limb in _limbs) limb.track.ParkInPlace();
     }

@@ -48,6 +48,8 @@ public sealed class DrawList
     private DrawVertex[] _vertices = new DrawVertex[1 << 17];
     private DrawCommand[] _commands = new DrawCommand[2048];
     private int _vertexCount, _commandCount;
+    private SortKey[] _keys = new SortKey[2048];
+    private DrawCommand[] _sorted = new DrawCommand[2048];
 
     public int vertexCount => _vertexCount;
     public int commandCount => _commandCount;
@@ -89,6 +91,10 @@ public sealed class DrawList
         Vertex(c, Vector2.Zero, color);
     }
 
+    public const int QuadVertices = 6;
+    public static int DiscVertices(int segments) => segments * 3;
+    public static int StrokeVertices(int capSegments) => 6 + 2 * DiscVertices(capSegments);
+
     /// <summary>A quad from four corners (counter-clockwise from bottom-left) with the picture's full uv range.</summary>
     public void Quad(Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Color32 color)
     {
@@ -110,7 +116,10 @@ public sealed class DrawList
         }
     }
 
-    /// <summary>A thick stroke with round caps, tapering from one width to another.</summary>
+    /// <summary>
+    /// A thick stroke with round caps, tapering from one width to another. Each cap is the outer half
+    /// of a disc of capSegments * 2 edges: the inner half would only lie under the stroke's body.
+    /// </summary>
     public void Stroke(Vector3 from, Vector3 to, float widthFrom, float widthTo, Color32 color, int capSegments = 8)
     {
         var d = new Vector2(to.X - from.X, to.Y - from.Y);
@@ -121,8 +130,23 @@ public sealed class DrawList
         var b0 = to + new Vector3(n * ht, 0); var b1 = to - new Vector3(n * ht, 0);
         Triangle(a0, a1, b1, color);
         Triangle(a0, b1, b0, color);
-        Disc(from, hf, color, capSegments * 2);
-        Disc(to, ht, color, capSegments * 2);
+        float across = MathF.Atan2(n.Y, n.X);
+        HalfDisc(from, hf, across, color, capSegments);
+        HalfDisc(to, ht, across + MathF.PI, color, capSegments);
+    }
+
+    /// <summary>Half a disc, counter-clockwise from the direction startAngle (radians).</summary>
+    private void HalfDisc(Vector3 centre, float radius, float startAngle, Color32 color, int segments)
+    {
+        float step = MathF.PI / segments;
+        var prev = centre + new Vector3(MathF.Cos(startAngle) * radius, MathF.Sin(startAngle) * radius, 0);
+        for (int i = 1; i <= segments; i++)
+        {
+            float a = startAngle + i * step;
+            var next = centre + new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0);
+            Triangle(centre, prev, next, color);
+            prev = next;
+        }
     }
 
     /// <summary>A run of plain text; position is the top-left of its first line, size the line height in pixels.</summary>
@@ -151,14 +175,39 @@ public sealed class DrawList
         c.order = order;
     }
 
-    /// <summary>Sorts far to near, then by order, then by submission.</summary>
-    public void SortByDepth() => commands.Sort(static (x, y) =>
+    /// <summary>
+    /// Sorts far to near, then by order, then by submission. Small keys are sorted and the commands
+    /// moved once into a second buffer: commands are large, and sorting them in place moves each many times.
+    /// </summary>
+    public void SortByDepth()
+    {
+        if (_keys.Length < _commandCount) _keys = new SortKey[_commands.Length];
+        var keys = _keys.AsSpan(0, _commandCount);
+        bool sorted = true;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            ref readonly var c = ref _commands[i];
+            keys[i] = new SortKey(c.depth, c.order, i);
+            if (sorted && i > 0 && CompareKeys(keys[i - 1], keys[i]) > 0) sorted = false;
+        }
+        if (sorted) return;
+        keys.Sort(KeyOrder);
+        if (_sorted.Length < _commands.Length) _sorted = new DrawCommand[_commands.Length];
+        for (int i = 0; i < keys.Length; i++) _sorted[i] = _commands[keys[i].index];
+        (_commands, _sorted) = (_sorted, _commands);
+    }
+
+    private readonly record struct SortKey(float depth, int order, int index);
+
+    private static readonly Comparison<SortKey> KeyOrder = CompareKeys;
+
+    private static int CompareKeys(SortKey x, SortKey y)
     {
         int c = y.depth.CompareTo(x.depth);
         if (c != 0) return c;
         c = x.order.CompareTo(y.order);
-        return c != 0 ? c : x.sequence.CompareTo(y.sequence);
-    });
+        return c != 0 ? c : x.index.CompareTo(y.index);
+    }
 
     private ref DrawCommand NewCommand()
     {

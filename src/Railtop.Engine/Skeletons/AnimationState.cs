@@ -169,9 +169,16 @@ public sealed class AnimationState
             b.x = from.x + (b.x - from.x) * t;
             b.y = from.y + (b.y - from.y) * t;
             b.rotation = from.rotation + DeltaAngle(from.rotation, b.rotation) * t;
-            b.scaleX = from.scaleX + (b.scaleX - from.scaleX) * t;
-            b.scaleY = from.scaleY + (b.scaleY - from.scaleY) * t;
+            b.scaleX = MixScale(from.scaleX, b.scaleX, t);
+            b.scaleY = MixScale(from.scaleY, b.scaleY, t);
         }
+    }
+
+    /// <summary>A scale that changes sign flips halfway instead of sliding through zero, which would flatten the bone.</summary>
+    private static float MixScale(float from, float to, float t)
+    {
+        if (from * to < 0f) return t < 0.5f ? from : to;
+        return from + (to - from) * t;
     }
 
     /// <summary>The shortest turn from one angle to another, in (-180, 180].</summary>

@@ -7,9 +7,13 @@ public sealed class AttachmentPictures
 
     private readonly Dictionary<string, Picture> _byName = new(StringComparer.Ordinal);
 
+    /// <summary>Counts registrations, so drawing kept from before one knows it may be stale.</summary>
+    public int version { get; private set; }
+
     public void Register(string name, Picture picture)
     {
         if (string.IsNullOrEmpty(name)) return;
+        version++;
         if (picture == null) _byName.Remove(name);
         else _byName[name] = picture;
     }

@@ -14,6 +14,9 @@ public abstract class Attachment
         this.color = color;
     }
 
+    /// <summary>How many vertices one draw of it appends.</summary>
+    internal abstract int vertexCount { get; }
+
     /// <summary>Appends the attachment to the list; the caller has chosen depth and colour.</summary>
     internal abstract void Draw(DrawList list, Bone bone, in NodeFrame frame, Color32 color, AttachmentPictures pictures, int order);
 
@@ -43,6 +46,8 @@ public sealed class LimbAttachment : Attachment
 
     private const int CapSegments = 6;
 
+    internal override int vertexCount => DrawList.StrokeVertices(CapSegments);
+
     internal override void Draw(DrawList list, Bone bone, in NodeFrame frame, Color32 color, AttachmentPictures pictures, int order)
     {
         float across = AcrossScale(bone) * frame.lengthScale;
@@ -68,6 +73,8 @@ public sealed class CircleAttachment : Attachment
         _segments = Math.Clamp((int)(radius * 150f), 12, 28);
     }
 
+    internal override int vertexCount => DrawList.DiscVertices(_segments);
+
     internal override void Draw(DrawList list, Bone bone, in NodeFrame frame, Color32 color, AttachmentPictures pictures, int order)
     {
         list.Begin(Picture.White, frame.depth, order);
@@ -91,6 +98,8 @@ public sealed class PictureAttachment : Attachment
         this.rotation = rotation;
         this.size = size;
     }
+
+    internal override int vertexCount => DrawList.QuadVertices;
 
     internal override void Draw(DrawList list, Bone bone, in NodeFrame frame, Color32 color, AttachmentPictures pictures, int order)
     {

@@ -27,6 +27,10 @@ public readonly struct NodeFrame
         return new NodeFrame(node.position, node.rotation, new Vector2(s.X, s.Y));
     }
 
+    /// <summary>Exactly the same placement: whatever was drawn in one is drawn identically in the other.</summary>
+    public bool SameAs(in NodeFrame other) =>
+        origin == other.origin && scale == other.scale && _cos == other._cos && _sin == other._sin;
+
     public float depth => origin.Z;
     /// <summary>How much the node scales lengths such as stroke widths and radii.</summary>
     public float lengthScale => (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) * 0.5f;

@@ -17,10 +17,15 @@ public sealed class SkeletonAnimation : Renderer
     /// <summary>While set, animations keep their clock but no longer pose the bones.</summary>
     public bool poseDrivenExternally;
 
+    private readonly DrawnPose _drawn;
+    private readonly DrawRecording _recording;
+
     public SkeletonAnimation(SkeletonData data)
     {
         skeleton = new Skeleton(data);
         state = new AnimationState(skeleton);
+        _drawn = new DrawnPose(skeleton);
+        _recording = new DrawRecording(skeleton.slots.Length * skeleton.data.mostVerticesPerSlot);
     }
 
     /// <summary>Mirrors horizontally; unmirrored the skeleton faces right.</summary>
@@ -48,6 +53,21 @@ public sealed class SkeletonAnimation : Renderer
         if (color.a <= 0f) return;
         var f = frame;
         if (OutOfView(f)) return;
+        // A figure lying still draws the same strokes every frame: the second still frame keeps them.
+        bool still = _drawn.Unchanged(skeleton, f, color, sortingOrder, pictures);
+        if (!still) _recording.Discard();
+        else if (_recording.kept)
+        {
+            _recording.Replay(list);
+            return;
+        }
+        if (still) _recording.Start(list);
+        DrawSlots(list, f);
+        if (still) _recording.Stop(list);
+    }
+
+    private void DrawSlots(DrawList list, in NodeFrame f)
+    {
         foreach (var slot in skeleton.slots)
         {
             var attachment = slot.attachment;

@@ -19,6 +19,7 @@ public sealed class SkeletonData
     private readonly Dictionary<string, string> _aliases;
     private readonly Dictionary<(string from, string to), float> _mixes = new();
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private int _mostVerticesPerSlot = -1;
 
     /// <summary>Played in place of a missing animation: the setup pose, over at once.</summary>
     public readonly Animation emptyAnimation = new("<empty>", 0f, null, null);
@@ -34,6 +35,19 @@ public sealed class SkeletonData
         _aliases = aliases ?? new Dictionary<string, string>();
     }
 
+    /// <summary>The most vertices any one attachment draws: a bound for what a slot adds to a draw list.</summary>
+    public int mostVerticesPerSlot
+    {
+        get
+        {
+            if (_mostVerticesPerSlot < 0)
+            {
+                _mostVerticesPerSlot = 0;
+                foreach (var a in attachments.Values) _mostVerticesPerSlot = Math.Max(_mostVerticesPerSlot, a.vertexCount);
+            }
+            return _mostVerticesPerSlot;
+        }
+    }
     /// <summary>A skeleton with a lone root bone, used when content is missing or unreadable.</summary>
     public static SkeletonData Empty(string name) => new(name, null, null, null, null, null);
 

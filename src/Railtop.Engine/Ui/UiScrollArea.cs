@@ -43,7 +43,9 @@ public sealed class UiScrollArea : UiInteractive
             if (rect == null || content == null) return Vector2.Zero;
             var unit = rect.pixelsPerUnit;
             if (unit.X <= 0f || unit.Y <= 0f) return Vector2.Zero;
-            var over = (content.rect.size - rect.rect.size) / unit;
+            // content of a fixed size is measured by its size, so a change is felt in the same frame
+            var contentSize = content.anchorMin == content.anchorMax ? content.sizeDelta * unit : content.rect.size;
+            var over = (contentSize - rect.rect.size) / unit;
             return Vector2.Max(Vector2.Zero, over);
         }
     }

@@ -37,6 +37,9 @@ public static class CoinHud
         MenuKit.Rounded(chip, MenuStyle.Chip, MenuStyle.ChipBottom, ChipHeight * 0.5f, shadow: 18f);
         kit.Box(chip.node, "Coin", Anchor.Left, new Vector2(16, 0), new Vector2(IconSize, IconSize))
             .node.Add(new UiImage { shape = ImageShape.Picture, picture = CoinArt.face, raycastTarget = false });
+        // beside the run's own count at game over, the chip says which of the two it is
+        kit.Label(chip.node, "Caption", "BALANCE", TextMetrics.BodyBold, 28, MenuStyle.Text.WithAlpha(0.85f), TextAnchor.UpperCenter,
+            Anchor.Bottom, new Vector2(0, -34), new Vector2(ChipWidth, 30), shadow: true);
         return kit.Label(chip.node, "Amount", "0", TextMetrics.Display, 58, MenuStyle.Gold, TextAnchor.MiddleRight,
             Anchor.Right, new Vector2(-28, 0), new Vector2(ChipWidth - IconSize - 56, ChipHeight), shadow: true);
     }

@@ -11,7 +11,9 @@ namespace Railtop.Game.Coins;
 /// </summary>
 public sealed class CoinPointer : Behaviour
 {
-    private const float Size = 64f, ChevronOffset = 60f, EdgeInset = 70f, FadeSpeed = 6f, PulseRate = 9f, Pulse = 0.12f;
+    // all in the overlay's reference units, so the chevron keeps clear of the edge at every window size
+    private const float Size = 64f, ChevronOffset = 60f, ChevronHalfWidth = 20f, EdgeMargin = 30f, FadeSpeed = 6f, PulseRate = 9f, Pulse = 0.12f;
+    private const float EdgeInset = ChevronOffset + ChevronHalfWidth + EdgeMargin;
     private const string Left = "<", Right = ">";
 
     public static CoinPointer instance;
@@ -35,7 +37,7 @@ public sealed class CoinPointer : Behaviour
         var group = sign.node.Add(new CanvasGroup { alpha = 0f, interactable = false, blocksRaycasts = false });
         sign.node.SetActive(false);
         sign.node.Add(new UiImage { shape = ImageShape.Picture, picture = CoinArt.face, raycastTarget = false });
-        var chevron = overlay.CreateRect("Chevron", sign.node).Place(Anchor.Center, Vector2.Zero, new Vector2(40, 70));
+        var chevron = overlay.CreateRect("Chevron", sign.node).Place(Anchor.Center, Vector2.Zero, new Vector2(ChevronHalfWidth * 2f, 70));
         var text = chevron.node.Add(new UiText { text = Right, font = TextMetrics.Display, fontSize = 96, color = Color.FromHex(0xFFD05CFF), shadow = true });
         return r.node.Add(new CoinPointer { coins = coins, group = group, chevron = chevron, chevronText = text });
     }
@@ -56,8 +58,10 @@ public sealed class CoinPointer : Behaviour
 
         int side = screen.X < 0f ? -1 : 1;
         float scale = Overlay.current != null && Overlay.current.scale > 0f ? Overlay.current.scale : 1f;
-        float x = side < 0 ? EdgeInset : Screen.width - EdgeInset;
-        _rect.anchoredPosition = new Vector2(x, screen.Y) / scale;
+        float width = Screen.width / scale;
+        // the pulse grows the sign about its middle: leave it room
+        float inset = EdgeInset * (1f + Pulse);
+        _rect.anchoredPosition = new Vector2(side < 0 ? inset : width - inset, screen.Y / scale);
         chevron.anchoredPosition = new Vector2(side * ChevronOffset, 0);
         chevronText.text = side < 0 ? Left : Right;
         float pulse = 1f + Pulse * MathF.Sin((float)Time.unscaledTime * PulseRate);

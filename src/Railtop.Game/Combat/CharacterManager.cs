@@ -31,6 +31,8 @@ public sealed class CharacterManager : Behaviour
     public NpcManager npcManager;
     public Node head;
     public ParticleSystem blood1, blood2;
+    /// <summary>The flash of each blow of a finishing move, on him rather than on the one striking.</summary>
+    public ParticleSystem sparks, impactBlood;
     /// <summary>Kicked up at his feet when a dash ends on nothing.</summary>
     public ParticleSystem dust;
     public KickStreak kick;
@@ -248,6 +250,13 @@ public sealed class CharacterManager : Behaviour
             SceneManager.instance.Shake();
         }
         else if (inExam) StoryManager.instance.AfterFatality();
+    }
+
+    /// <summary>A blow of the enemy's finishing move lands on him: sparks, and blood where the setting allows it.</summary>
+    public void ImpactFlash()
+    {
+        sparks.Play();
+        if (bloodOn()) impactBlood.Play();
     }
 
     /// <summary>The enemy's finishing blow has landed.</summary>

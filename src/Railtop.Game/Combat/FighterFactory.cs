@@ -26,18 +26,39 @@ public static class FighterFactory
         headFollower.followFlip = false;
         var chest = Follower(scene, node, skeleton, "chest", "Chest");
         var feet = Follower(scene, node, skeleton, "root", "Feet");
+        RoofLight(scene, node);
         var fighter = node.Add(new CharacterManager
         {
             skeleton = skeleton,
             head = head,
             blood1 = chest.Add(new ParticleSystem(ParticlePresets.BloodBurst()) { sortingOrder = 12 }),
             blood2 = head.Add(new ParticleSystem(ParticlePresets.BloodDrip()) { sortingOrder = 12 }),
+            sparks = chest.Add(new ParticleSystem(ParticlePresets.HitSpark()) { sortingOrder = 13 }),
+            impactBlood = chest.Add(new ParticleSystem(ParticlePresets.BloodBurst()) { sortingOrder = 12 }),
             // in front of his feet, so the skid reads over the body
             dust = feet.Add(new ParticleSystem(ParticlePresets.DustPuff()) { sortingOrder = 11 }),
         });
         // a tap changes his animation in his own update: the pose shows it in the same frame
         skeleton.UpdateAfter(fighter);
         return fighter;
+    }
+
+    /// <summary>
+    /// Every fighter is the same dark figure; a soft pool of the accent colour on the roof under his feet
+    /// tells the player which one is him, in a crowd and in a finishing move alike.
+    /// </summary>
+    private static void RoofLight(Scene scene, Node player)
+    {
+        var light = scene.CreateNode("RoofLight", player);
+        light.localPosition = new Vector3(0f, 0.02f, 0.05f);
+        light.Add(new SpriteRenderer
+        {
+            picture = FighterProps.Glow,
+            size = new Vector2(1.5f, 0.32f),
+            color = Color.FromHex(0xBCFF0000) with { a = 0.55f },
+            blend = BlendMode.Additive,
+            sortingOrder = 1,
+        });
     }
 
     public static Npc CreateEnemy(Scene scene, Node parent)

@@ -22,7 +22,7 @@ public sealed class Npc : Behaviour
     public Weapon currentWeapon;
     public Hat currentHat;
     public float slideSpeed, slideTarget;
-    public double waitEndTime;
+    public double waitEndTime, fallTime;
     public bool dontReset, isLieutenant, isSpecial, ragdollApplied;
     public Vector2 playerImpactVector;
     public float gap;
@@ -134,7 +134,7 @@ public sealed class Npc : Behaviour
             case State.Running: Run(); break;
             case State.Hitting: CloseIn(); hitMarkers.Fade(); break;
             case State.Waiting when hitSides.Count > 0: Slide(); break;
-            case State.Falling: EaseToFront(); hitMarkers.Fade(); CheckRecycle(); break;
+            case State.Falling: EaseToFront(); hitMarkers.Fade(); if (!FadedAway()) CheckRecycle(); break;
             case State.Dead: CheckRecycle(); hitMarkers.Fade(); break;
         }
     }
@@ -174,6 +174,27 @@ public sealed class Npc : Behaviour
         var p = node.position;
         float k = Math.Clamp((float)Time.deltaTime * 10f, 0f, 1f);
         node.position = new Vector3(p.X, p.Y, p.Z + (-2f - p.Z) * k);
+    }
+
+    /// <summary>How long a body lies on the roof behind the menu, then how long it takes to fade.</summary>
+    public const float MenuBodyRestSeconds = 2f, MenuBodyFadeSeconds = 1f;
+
+    /// <summary>
+    /// Out of a run nothing carries the bodies out of sight, so behind the menu they would carpet the roof:
+    /// each one fades a few seconds after it falls and goes back to the pool.
+    /// </summary>
+    private bool FadedAway()
+    {
+        if (dontReset || SceneManager.instance.gameStarted) return false;
+        float faded = (float)(Time.time - fallTime - MenuBodyRestSeconds) / MenuBodyFadeSeconds;
+        if (faded <= 0f) return false;
+        if (faded < 1f)
+        {
+            body.Fade(1f - faded);
+            return false;
+        }
+        Reset();
+        return true;
     }
 
     private void CheckRecycle()
@@ -249,6 +270,7 @@ public sealed class Npc : Behaviour
         float factor = GameRandom.Range(0.8f, 1.2f);
         body.Fall(new Vector2(hitVector.X * side, hitVector.Y) * factor);
         currentState = State.Falling;
+        fallTime = Time.time;
         manager.RemoveNpc(side);
     }
 
@@ -327,7 +349,7 @@ public sealed class Npc : Behaviour
         {
             Player.GotHit();
             SceneManager.instance.chaserObject.localPosition += new Vector3(playerImpactVector / 20f, 0);
-            body.ImpactFlash(manager.bloodOn());
+            Player.ImpactFlash();
         }
         else if (e.name == "Fatality" && e.intValue == 0)
         {

@@ -26,6 +26,9 @@ public sealed class NpcBody : Behaviour
     private LimbPose[] _pose;
     private int _chestLimb;
     private bool _ragdollOn;
+    /// <summary>The rest whose pose the bones already hold (-1: none), and the node's placement then.</summary>
+    private int _posedRest = -1;
+    private Engine.Skeletons.NodeFrame _posedFrame;
 
     public override bool runsLate => true;
 
@@ -85,13 +88,6 @@ public sealed class NpcBody : Behaviour
 
     public void Blocked() => sparks.Play();
 
-    /// <summary>The enemy's own blow landing on the player: sparks, and blood where the setting allows it.</summary>
-    public void ImpactFlash(bool bloodShown)
-    {
-        sparks.Play();
-        if (bloodShown) bloodBurst.Play();
-    }
-
     public void Bleed()
     {
         blood.Play();
@@ -112,8 +108,17 @@ public sealed class NpcBody : Behaviour
         _ragdollOn = true;
     }
 
+    /// <summary>The whole figure, hat and weapons included, at this opacity.</summary>
+    public void Fade(float opacity)
+    {
+        skeleton.color = skeleton.color with { a = opacity };
+        hat.color = hat.color with { a = opacity };
+        foreach (var w in weapons) w.color = w.color with { a = opacity };
+    }
+
     public void Recover()
     {
+        Fade(1f);
         ragdoll.Deactivate();
         _ragdollOn = false;
         skeleton.poseDrivenExternally = false;
@@ -133,6 +138,12 @@ public sealed class NpcBody : Behaviour
     protected override void LateUpdate()
     {
         if (!_ragdollOn) return;
+        // A body lying at rest keeps the pose it was given, as long as its node stays put.
+        var frame = skeleton.frame;
+        bool resting = ragdoll.isResting;
+        if (resting && _posedRest == ragdoll.restCount && _posedFrame.SameAs(frame)) return;
+        _posedRest = resting ? ragdoll.restCount : -1;
+        _posedFrame = frame;
         for (int i = 0; i < _pose.Length; i++)
         {
             var p = ragdoll.GetLimbPose(i);

@@ -35,8 +35,8 @@ public sealed class StoryManager : Behaviour
 
     /// <summary>The title holder's five strings; the leaderboard plugs its last reply in here.</summary>
     public Func<string[]> titleHolderData = static () => SettingsCodec.GetStringArray(StoredKeys.VantorinData);
-    /// <summary>This device's id, compared with the holder's; the leaderboard shares the same service.</summary>
-    public Func<string> thisDeviceId = DeviceIdentity.Get;
+    /// <summary>This device's id, compared with the holder's; the leaderboard's own.</summary>
+    public Func<string> thisDeviceId = static () => "";
     /// <summary>Sends the player's title-fight record; does nothing until the leaderboard posts it.</summary>
     public Action postTitleRecord = static () => { };
     public Action fatalityStart = static () => { }, fatalityEnd = static () => { };

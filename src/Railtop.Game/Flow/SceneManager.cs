@@ -49,12 +49,16 @@ public sealed class SceneManager : Behaviour
 
     /// <summary>The sound manager hears of runs starting and ending.</summary>
     public Action onRunStart = static () => { }, onRunEnd = static () => { };
+    /// <summary>The exam level, and the leaderboard's title-holder request made before a title exam.</summary>
+    public Func<int> examLevel = static () => 0;
+    public Action fetchTitleHolder = static () => { };
 
     /// <summary>Resets the scenery repeaters when the world is recentred.</summary>
     public Action resetRepeaters = static () => { };
 
     /// <summary>How far the mover may travel before it is put back home.</summary>
     public const float RecentreAfter = 850f;
+    public const int TitleExamLevel = 15;
     /// <summary>Puts the mover back home in the middle of the fight without a visible change; the scenery plugs in here.</summary>
     public Action recentreUnseen = static () => { };
 
@@ -70,7 +74,7 @@ public sealed class SceneManager : Behaviour
 
     // texts are rebuilt only when their value changes
     private int _shownScore = int.MinValue, _shownCoins = int.MinValue;
-    private bool _shownGameOverSuffix;
+    private bool _shownGameOverSuffix, _shownCoinsOver;
     private readonly ExamRunTexts _examTexts = new();
 
     protected override void Awake()
@@ -197,6 +201,8 @@ public sealed class SceneManager : Behaviour
         npcManager.ContinueAll();
         npcManager.KillAll(new Vector2(-1, 10), new Vector2(2, 10), null);
         player.Reset();
+        // the title exam fights the holder's image, so it needs fresh holder data
+        if (isBeltExamReady && examLevel() >= TitleExamLevel) fetchTitleHolder();
     }
 
     public void StartInput() => inputStarted = true;
@@ -297,10 +303,12 @@ public sealed class SceneManager : Behaviour
         {
             coinsText.node.SetActive(shown);
             int won = scoring.CoinsWon();
-            if (won != _shownCoins)
+            if (won != _shownCoins || over != _shownCoinsOver)
             {
                 _shownCoins = won;
-                coinsText.text = won.ToString();
+                _shownCoinsOver = over;
+                // after the run it stands beside the balance: "+2" reads as won, not as what he has
+                coinsText.text = over ? "+" + won : won.ToString();
             }
         }
     }
@@ -352,6 +360,8 @@ public sealed class SceneManager : Behaviour
     {
         var camNode = Camera.main.node;
         float z = !gameStarted || player.isZooming ? targetCameraZ : targetCameraZ - 1f;
+        float stretch = WideFraming.Stretch(Camera.main.aspect);
+        z = WideFraming.CameraZ(z, CharacterManager.RestZ, Camera.main.aspect);
         var p = camNode.position;
         float k = Math.Clamp((float)Time.unscaledDeltaTime, 0f, 1f);
         float newZ = p.Z + (z - p.Z) * k;
@@ -359,7 +369,8 @@ public sealed class SceneManager : Behaviour
         // Hung on the head, the follow point already stands at eye height: framing it like the
         // feet would throw the camera upward just as it closes in.
         bool closeUp = chaserObject.parent != null && chaserObject.parent == player.head;
-        if (cam != null) cam.framing = new Vector2(0, closeUp ? CloseUpFraming : FramingHeight);
+        // standing back in a narrow window, the roof keeps its height in the picture
+        if (cam != null) cam.framing = new Vector2(0, (closeUp ? CloseUpFraming : FramingHeight) * stretch);
     }
 
     /// <summary>How far above the follow point (the feet) the camera looks in a run and behind the menu.</summary>

@@ -7,7 +7,7 @@ using Railtop.Game.Flow;
 namespace Railtop.Game.Records;
 
 /// <summary>
-/// The card shown after a run: the score counting up beside the best score, the tip of this
+/// The card shown after a run: the best score (the run's own stands above the card), the tip of this
 /// game over and the picture of the run's end. It eases in once the run is reset and out when the next run starts.
 /// </summary>
 public sealed class GameOverScreen : Behaviour
@@ -15,13 +15,15 @@ public sealed class GameOverScreen : Behaviour
     public const string OpenState = "openGameOver", CloseState = "closeGameOver";
 
     private const float CardWidth = 1240f, CardHeight = 310f, Inset = 40f, ScoreWidth = 420f, ColumnGap = 36f, TipTop = 78f;
-    private const double CountDelay = 0.45, CountDuration = 0.9;
+    /// <summary>When a new best pops its badge, after the card has settled.</summary>
+    private const double BadgeDelay = 1.35;
     private static readonly Vector2 Lifted = new(0, 70);
 
     public static GameOverScreen instance;
 
     public UiAnimator animator, badgeAnimator;
-    public UiText scoreText, bestText, tipText;
+    /// <summary>The best score; the run's score is the "points" text above the card.</summary>
+    public UiText bestText, tipText;
     /// <summary>The tip panel; offers shown in its place hide it.</summary>
     public Node tipObject;
     public Node card, badge, scoreColumn, divider;
@@ -30,9 +32,8 @@ public sealed class GameOverScreen : Behaviour
     /// <summary>Panels that share the tip's place on the card.</summary>
     public readonly List<UiRect> besideTip = new();
 
-    private int _target, _shown = -1;
-    private double _countStart;
-    private bool _counting, _newBest, _awayForReward;
+    private double _badgeAt;
+    private bool _badgeDue, _awayForReward;
 
     protected override void Awake() => instance = this;
 
@@ -48,12 +49,10 @@ public sealed class GameOverScreen : Behaviour
 
         float columnHeight = CardHeight - 2 * Inset;
         var score = kit.Box(card.node, "Score", Anchor.Left, new Vector2(MenuStyle.Padding, 0), new Vector2(ScoreWidth, columnHeight));
-        kit.Label(score.node, "Caption", "SCORE", TextMetrics.Display, 44, MenuStyle.TextSoft, TextAnchor.UpperLeft,
+        kit.Label(score.node, "Caption", "BEST SCORE", TextMetrics.Display, 44, MenuStyle.TextSoft, TextAnchor.UpperLeft,
             Anchor.TopLeft, Vector2.Zero, new Vector2(ScoreWidth, 48));
-        var number = kit.Label(score.node, "Number", "0", TextMetrics.Display, 140, MenuStyle.Text, TextAnchor.UpperLeft,
+        var best = kit.Label(score.node, "Best", "0", TextMetrics.Display, 140, MenuStyle.Gold, TextAnchor.UpperLeft,
             Anchor.TopLeft, new Vector2(0, -40), new Vector2(ScoreWidth, 140), shadow: true);
-        var best = kit.Label(score.node, "Best", "", TextMetrics.Display, 46, MenuStyle.Gold, TextAnchor.LowerLeft,
-            Anchor.BottomLeft, Vector2.Zero, new Vector2(ScoreWidth, 50));
 
         var badge = kit.Box(score.node, "New Best", Anchor.BottomLeft, Vector2.Zero, new Vector2(230, 58));
         badge.pivot = Anchor.Center; // pops about its middle
@@ -99,7 +98,7 @@ public sealed class GameOverScreen : Behaviour
         return holder.node.Add(new GameOverScreen
         {
             animator = animator, badgeAnimator = badgeAnimator,
-            scoreText = number, bestText = best, tipText = tipLabel,
+            bestText = best, tipText = tipLabel,
             card = card.node, badge = badge.node, tipObject = tip.node, scoreColumn = score.node, divider = line.node,
             picture = picture,
         });
@@ -112,7 +111,7 @@ public sealed class GameOverScreen : Behaviour
         scoreColumn.SetActive(endless);
         divider.SetActive(endless);
         PlaceTip(endless);
-        if (endless) StartCount();
+        if (endless) ShowBest();
         _awayForReward = false;
         animator.Play(OpenState);
         picture.Show();
@@ -120,7 +119,7 @@ public sealed class GameOverScreen : Behaviour
 
     public void Close()
     {
-        _counting = false;
+        _badgeDue = false;
         _awayForReward = false;
         if (card.activeSelf) animator.Play(CloseState);
     }
@@ -136,18 +135,12 @@ public sealed class GameOverScreen : Behaviour
     /// <summary>Puts the next tip into the tip panel.</summary>
     public void NextTip() => tipText.text = GameOverTipManager.instance.GetNextTip();
 
-    private void StartCount()
+    private void ShowBest()
     {
-        var scoring = EndlessManager.instance;
-        _target = scoring.point;
-        _newBest = scoring.isNewBest;
-        _shown = -1;
-        ShowCount(0);
-        bestText.text = "BEST " + StatManager.instance.stats[StatManager.HighestScore].value;
-        bestText.node.SetActive(!_newBest);
+        bestText.text = StatManager.instance.stats[StatManager.HighestScore].value.ToString();
         badge.SetActive(false);
-        _countStart = Time.unscaledTime + CountDelay;
-        _counting = true;
+        _badgeDue = EndlessManager.instance.isNewBest;
+        _badgeAt = Time.unscaledTime + BadgeDelay;
     }
 
     /// <summary>Beside the score in an endless run, across the whole card otherwise.</summary>
@@ -171,19 +164,8 @@ public sealed class GameOverScreen : Behaviour
             _awayForReward = false;
             animator.Play(OpenState);
         }
-        if (!_counting) return;
-        float t = (float)((Time.unscaledTime - _countStart) / CountDuration);
-        if (t < 0f) return;
-        ShowCount((int)MathF.Round(_target * Easing.Evaluate(Ease.OutCubic, t)));
-        if (t < 1f) return;
-        _counting = false;
-        if (_newBest) badgeAnimator.Play("pop");
-    }
-
-    private void ShowCount(int value)
-    {
-        if (value == _shown) return;
-        _shown = value;
-        scoreText.text = value.ToString();
+        if (!_badgeDue || Time.unscaledTime < _badgeAt) return;
+        _badgeDue = false;
+        badgeAnimator.Play("pop");
     }
 }

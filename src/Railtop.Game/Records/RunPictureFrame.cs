@@ -24,6 +24,7 @@ public sealed class RunPictureFrame : Behaviour
     private static readonly Color Paper = new(0.97f, 0.96f, 0.93f, 1f), PaperShade = new(0.90f, 0.89f, 0.85f, 1f);
     private static readonly Color Ink = new(0.13f, 0.13f, 0.16f, 1f), InkSoft = new(0.13f, 0.13f, 0.16f, 0.6f);
     private static readonly Color Tape = new(1f, 0.96f, 0.78f, 0.55f);
+    private static readonly Color ScoreBand = new(0.02f, 0.02f, 0.05f, 0.62f);
 
     public UiImage photo;
     public UiText beltText, scoreText, coinComboText;
@@ -47,6 +48,9 @@ public sealed class RunPictureFrame : Behaviour
 
         var photoRect = kit.Box(holder.node, "Photo", Anchor.Top, new Vector2(0, -Border), new Vector2(PhotoWidth, PhotoHeight));
         var photo = photoRect.node.Add(new UiImage { shape = ImageShape.Picture, raycastTarget = false });
+        // a dark band under the score, so it reads over a bright sky or the sun itself
+        kit.Box(photoRect.node, "Score Band", Anchor.Top, Vector2.Zero, new Vector2(PhotoWidth, 76))
+            .node.Add(new UiImage { color = ScoreBand, bottomColor = ScoreBand.WithAlpha(0f), gradient = true, raycastTarget = false });
         var score = kit.Label(photoRect.node, "Score", "", TextMetrics.Display, 52, MenuStyle.Text, TextAnchor.UpperLeft,
             Anchor.TopLeft, new Vector2(14, -8), new Vector2(PhotoWidth - 28, 56), shadow: true);
         // Developing: a milky veil over the photo that clears once the frame has landed.

@@ -10,6 +10,7 @@ using Railtop.Game.Exams.Bubbles;
 using Railtop.Game.Flow;
 using Railtop.Game.Items;
 using Railtop.Game.Items.Menu;
+using Railtop.Game.Leaderboard;
 using Railtop.Game.Records;
 using Railtop.Game.Rewards;
 using Railtop.Game.Scenery;
@@ -20,7 +21,7 @@ namespace Railtop.Game;
 /// <summary>Builds the one scene: every manager and every reference between them is wired here.</summary>
 public static class GameScene
 {
-    public static void Build(Scene scene, Overlay overlay)
+    public static void Build(Scene scene, Overlay overlay, GameOptions options = null)
     {
         InputManager.ClearSubscribers();
         UiButton.ClearAnyClick();
@@ -209,6 +210,7 @@ public static class GameScene
         tutorial.onPromptAnswered = sound.TapSound;
 
         BuildExams(story, overlay, player, npcs, itemMenu.reward, sound);
+        BuildLeaderboard(overlay, managers, options ?? new GameOptions(), flow, menus, story);
     }
 
     /// <summary>The belt exams: the examiner's introduction, its bubbles, the fight's end and the belt it awards.</summary>
@@ -222,5 +224,28 @@ public static class GameScene
         reward.levelCompleted = story.LevelCompleted;
         reward.titleHolderKnown = () => story.CurrentTitleHolder().deviceId.Length > 0;
         BubbleScreens.Build(overlay, player.head);
+    }
+
+    /// <summary>The online rankings, the title holder the exams fight, and the record the title fights post.</summary>
+    private static void BuildLeaderboard(Overlay overlay, Node managers, GameOptions options, SceneManager flow, MenuRefs menus, StoryManager story)
+    {
+        var board = managers.Add(new LeaderboardsManager
+        {
+            http = options.http,
+            baseAddress = LeaderboardsManager.TrimAddress(options.leaderboardAddress),
+            deviceId = options.deviceId.id,
+            gameStarted = () => flow.gameStarted,
+            mainMenuBlurs = () => menus.manager.isOpen || menus.manager.blurEnabled,
+            storyLevel = () => story.level,
+            setStoryLevel = level => story.level = level,
+            openTipBubble = (text, timed, seconds) => TipManager.instance?.Open(text, timed, seconds),
+        });
+        LeaderboardScreen.Build(overlay, board);
+        menus.manager.run.openLeaderboard = board.Open;
+        story.titleHolderData = () => board.vantorinData;
+        story.thisDeviceId = () => board.deviceId;
+        story.postTitleRecord = board.PostVantorinData;
+        flow.examLevel = () => story.level;
+        flow.fetchTitleHolder = board.GetVantorinData;
     }
 }

@@ -1,5 +1,7 @@
 using Railtop.Engine;
 using Railtop.Engine.Net;
+using Railtop.Engine.Platform;
+using Railtop.Game.Leaderboard;
 using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 
@@ -14,6 +16,9 @@ public sealed class GameOptions
     public bool autoplay;
     /// <summary>GETs to the leaderboard and the remote settings; offline unless the host gives a real client.</summary>
     public IHttpGet http = OfflineHttp.Instance;
+    /// <summary>Scheme and host of the leaderboard server; empty keeps the leaderboard offline.</summary>
+    public string leaderboardAddress = LeaderboardsManager.DefaultAddress;
+    public IDeviceId deviceId = new FixedDeviceId("headless");
     /// <summary>Adverts, reminders, links and remote settings; quiet fakes unless the host gives real ones.</summary>
     public Rewards.Services.PlatformServices services = new();
 }
@@ -39,9 +44,10 @@ public sealed class GameWorld
     {
         if (options.seed.HasValue) GameRandom.InitState(options.seed.Value);
         Prefs.store = options.store;
+        QuitRequest.Clear();
         var scene = Scene.Create();
         var overlay = new Overlay();
-        GameScene.Build(scene, overlay);
+        GameScene.Build(scene, overlay, options);
         Rewards.Services.ServiceSetup.Build(scene, overlay, options);
         if (options.autoplay) scene.CreateNode("AutoPlayer").Add(new DevTools.AutoPlayer());
         return new GameWorld(scene, overlay);

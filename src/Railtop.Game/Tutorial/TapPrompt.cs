@@ -15,6 +15,8 @@ public sealed class TapPrompt : Behaviour
     private const float PopInTime = 0.3f, ReleaseTime = 0.45f, TapPeriod = 0.9f;
     private const int SparkCount = 10;
     private static readonly Vector2 SpotAt = new(0, -70);
+    /// <summary>Where the prompt stands up the window: low enough that the pill clears the tallest lesson card.</summary>
+    private const float PromptHeight = 0.37f;
 
     public UiText label;
     public Node face, pill, hand;
@@ -29,7 +31,7 @@ public sealed class TapPrompt : Behaviour
 
     public static TapPrompt Create(MenuKit kit, Node parent, int side)
     {
-        var root = kit.Box(parent, side < 0 ? "Tap Left" : "Tap Right", new Vector2(side < 0 ? 0.25f : 0.75f, 0.45f), Vector2.Zero, new Vector2(600, 600));
+        var root = kit.Box(parent, side < 0 ? "Tap Left" : "Tap Right", new Vector2(side < 0 ? 0.25f : 0.75f, PromptHeight), Vector2.Zero, new Vector2(600, 600));
         root.node.Add(new CanvasGroup { interactable = false, blocksRaycasts = false });
         var prompt = root.node.Add(new TapPrompt());
 
@@ -49,12 +51,12 @@ public sealed class TapPrompt : Behaviour
         var dot = kit.Box(face.node, "Spot", Anchor.Center, SpotAt, new Vector2(54, 54));
         dot.node.Add(new UiImage { shape = ImageShape.Circle, color = MenuStyle.Accent.WithAlpha(0.9f), raycastTarget = false, shadowSize = 18f, shadowOffset = Vector2.Zero, shadowColor = MenuStyle.Accent.WithAlpha(0.5f) });
 
-        var pill = kit.Box(face.node, "Pill", Anchor.Center, new Vector2(0, 150), new Vector2(560, 170));
-        var look = MenuKit.Rounded(pill, MenuStyle.Accent, MenuStyle.AccentDeep, 85f, shadow: 44f);
+        var pill = kit.Box(face.node, "Pill", Anchor.Center, new Vector2(0, 120), new Vector2(500, 150));
+        var look = MenuKit.Rounded(pill, MenuStyle.Accent, MenuStyle.AccentDeep, 75f, shadow: 44f);
         look.shadowColor = MenuStyle.Accent.WithAlpha(0.4f);
         look.shadowOffset = Vector2.Zero;
         prompt.pill = pill.node;
-        prompt.label = kit.CentredLabel(pill.node, "TAP", TextMetrics.Display, 108f, MenuStyle.TextOnAccent);
+        prompt.label = kit.CentredLabel(pill.node, "TAP", TextMetrics.Display, 96f, MenuStyle.TextOnAccent);
 
         // the fingertip rests on the spot; the picture's tip sits just right of its middle, near the top
         var hand = kit.Box(face.node, "Hand", Anchor.Center, SpotAt + new Vector2(14, -104), new Vector2(230, 230));

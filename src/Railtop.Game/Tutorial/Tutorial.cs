@@ -52,8 +52,10 @@ public sealed class Tutorial : Behaviour
             else OneHitStep();
         }
         if (twoHits) TutorialIllustration.Run(this);
-        Helpers.UpdateCanvasVisibilty(step1, StepFadeSpeed, _step1Shown, false);
-        Helpers.UpdateCanvasVisibilty(step2, StepFadeSpeed, !_step1Shown, false);
+        // the old sentence fades out before the new one fades in, so the two never overlap
+        var leaving = _step1Shown ? step2 : step1;
+        Helpers.UpdateCanvasVisibilty(leaving, StepFadeSpeed, false, false);
+        if (!leaving.node.activeSelf) Helpers.UpdateCanvasVisibilty(_step1Shown ? step1 : step2, StepFadeSpeed, true, false);
     }
 
     private void OneHitStep()

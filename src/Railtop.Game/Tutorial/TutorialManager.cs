@@ -26,6 +26,8 @@ public sealed class TutorialManager : Behaviour
     public Tutorial activeTutorial;
     public int tutorialIndex;
     public TapPrompt tapLeft, tapRight;
+    /// <summary>Marks the end of the lessons before the fight goes on.</summary>
+    public ReadyBeat readyBeat;
     public CharacterManager player;
     public NpcManager npcManager;
 
@@ -93,6 +95,7 @@ public sealed class TutorialManager : Behaviour
         // stage 1 repeats stage 0 on the other side, so a new player goes straight on to stage 2
         tutorialIndex = tutorialIndex == 0 ? 2 : tutorialIndex + 1;
         Prefs.store.SetInt(StoredKeys.TutorialIndex, tutorialIndex);
+        if (tutorialIndex == Finished) readyBeat?.Play();
     }
 
     public void CloseTutorial()

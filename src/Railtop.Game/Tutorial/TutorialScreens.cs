@@ -44,6 +44,7 @@ public static class TutorialScreens
         for (int i = 0; i < Stages.Length; i++) manager.tutorials[i] = BuildPanel(kit, layer.node, i, Stages[i], manager);
         manager.tapLeft = dim.tapLeft = TapPrompt.Create(kit, layer.node, -1);
         manager.tapRight = dim.tapRight = TapPrompt.Create(kit, layer.node, 1);
+        manager.readyBeat = ReadyBeat.Build(kit, layer.node);
     }
 
     private static Tutorial BuildPanel(MenuKit kit, Node parent, int id, in Stage stage, TutorialManager manager)

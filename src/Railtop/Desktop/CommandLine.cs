@@ -30,6 +30,10 @@ public static class CommandLine
           --fullscreen              start fullscreen (F11 toggles)
           --reset-data              delete every stored pref before starting
           --autoplay                a built-in player fights by itself (demos, screenshots)
+          --leaderboard URL         the leaderboard server, e.g. https://example.org
+                                    (default http://127.0.0.1:5080; "" plays offline)
+          --fps N                   frames per second to aim for, 0 for as many as possible
+                                    (default 60)
           --version                 print the game's version
           --help                    show this text
 
@@ -79,6 +83,8 @@ public static class CommandLine
                 case "--fullscreen": NoValue(); options.fullscreen = true; break;
                 case "--reset-data": NoValue(); options.resetData = true; break;
                 case "--autoplay": NoValue(); options.autoplay = true; break;
+                case "--leaderboard": options.leaderboard = ServerAddress(name, Value()); break;
+                case "--fps": options.fps = FrameRate(name, Value()); break;
                 default: throw new CommandLineException($"unknown option '{arg}'");
             }
         }
@@ -156,6 +162,13 @@ public static class CommandLine
         return n;
     }
 
+    private static int FrameRate(string name, string value)
+    {
+        int n = Int(name, value);
+        if (n < 0) throw new CommandLineException($"{name} wants 0 (no cap) or more, got '{value}'");
+        return n;
+    }
+
     private static int Int(string name, string value)
     {
         if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
@@ -164,6 +177,14 @@ public static class CommandLine
                 ? $"{name} is too large, at most {int.MaxValue}, got '{value}'"
                 : $"{name} is too small, at least {int.MinValue}, got '{value}'");
         throw new CommandLineException($"{name} wants a whole number, got '{value}'");
+    }
+
+    /// <summary>Empty (offline) or an absolute http or https address.</summary>
+    private static string ServerAddress(string name, string value)
+    {
+        if (value.Length == 0) return value;
+        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return value;
+        throw new CommandLineException($"{name} needs an http or https address, or \"\" to play offline");
     }
 
     private static string FileName(string name, string value)

@@ -3,9 +3,12 @@ using Raylib_cs;
 using Railtop.Desktop.Controls;
 using Railtop.Desktop.Drawing;
 using Railtop.Engine;
+using Railtop.Engine.Net;
+using Railtop.Engine.Platform;
 using Railtop.Engine.Storage;
 using Railtop.Engine.Ui;
 using Railtop.Game;
+using Railtop.Game.Audio;
 using Railtop.Game.Persistence;
 
 namespace Railtop.Desktop;
@@ -28,6 +31,8 @@ public static class DesktopHost
         try
         {
             var fontLoading = FontSet.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
+            // The sounds are made while the window opens; the scene waits for them only if they are not done by then.
+            _ = Task.Run(() => SoundLibrary.shared);
             using var window = GameWindow.Open(options);
             if (window == null) return ExitNoWindow;
             using var fonts = FontSet.FinishLoading(fontLoading);
@@ -40,12 +45,13 @@ public static class DesktopHost
             using var store = DataFolder.CreateStore(folder);
             Prefs.store = store;
             if (options.resetData) PrefsReset.ResetAll();
-            using var http = new Engine.Net.HttpGetClient(TimeSpan.FromSeconds(8));
+            using var http = new HttpGetClient(TimeSpan.FromSeconds(8));
             var settings = Services.ServiceSettingsFile.Load(folder);
             using var notifier = Services.DbusNotifier.ForSession(settings.displayName);
             var game = GameWorld.Start(new GameOptions
             {
                 store = store, seed = options.seed, autoplay = options.autoplay, http = http,
+                leaderboardAddress = options.leaderboard, deviceId = new MachineDeviceId(folder),
                 services = DesktopServices(settings, notifier),
             });
             var services = new List<IFrameService> { new Audio.AudioService() };
@@ -81,7 +87,7 @@ public static class DesktopHost
         var shots = new Screenshots(options);
         var stats = new FrameStats();
         int frame = 0;
-        while (!window.closeRequested && (options.frames is not int last || frame < last))
+        while (!window.closeRequested && !QuitRequest.requested && (options.frames is not int last || frame < last))
         {
             frame++;
             stats.BeginFrame();
@@ -103,7 +109,11 @@ public static class DesktopHost
             game.EndFrame();
             Raylib.EndDrawing();
             stats.EndFrame();
-            if (frame == 1) LogFirstFrame();
+            if (frame == 1)
+            {
+                LogFirstFrame();
+                CompactAfterLoading();
+            }
         }
         stats.LogSummary();
         Log.Info($"Touches begun: {input.touchesBegun}");
@@ -121,6 +131,16 @@ public static class DesktopHost
     {
         Log.Info("Unhandled error: " + e);
         return false;
+    }
+
+    /// <summary>
+    /// Loading leaves large buffers behind (pictures painted, content read) that a steady game never
+    /// collects again: one compacting collection after the first frame hands their memory back.
+    /// </summary>
+    private static void CompactAfterLoading()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static void LogFirstFrame()

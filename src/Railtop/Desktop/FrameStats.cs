@@ -15,6 +15,8 @@ public sealed class FrameStats
     private long _stepTicks, _drawTicks, _worstDrawTicks, _mark;
     private long _gameBytes, _hostBytes, _frameStartBytes, _stepEndBytes;
     private int _frames;
+    /// <summary>Wall time of whole frames (presenting included) once the warm-up is over.</summary>
+    private long _steadyStart, _steadyEnd;
 
     /// <summary>Before input and the game step: what allocates until the drawing starts counts as the game's.</summary>
     public void BeginFrame()
@@ -41,6 +43,9 @@ public sealed class FrameStats
     public void EndFrame()
     {
         _frames++;
+        long now = Stopwatch.GetTimestamp();
+        if (_frames == WarmUpFrames) _steadyStart = now;
+        _steadyEnd = now;
         if (_frames <= WarmUpFrames) return;
         _gameBytes += _stepEndBytes - _frameStartBytes;
         _hostBytes += GC.GetAllocatedBytesForCurrentThread() - _stepEndBytes;
@@ -51,6 +56,11 @@ public sealed class FrameStats
         if (_frames == 0) return;
         int steady = _frames - WarmUpFrames;
         string allocation = steady > 0 ? $"; per steady frame the step allocated {_gameBytes / steady} bytes, the host {_hostBytes / steady}" : "";
+        if (steady > 0)
+        {
+            double frameMs = Ms(_steadyEnd - _steadyStart) / steady;
+            Log.Info($"Steady frames: {frameMs:0.000} ms each ({1000 / frameMs:0} fps) over {steady} frames");
+        }
         Log.Info($"{_frames} frames: step {Ms(_stepTicks) / _frames:0.00} ms, draw {Ms(_drawTicks) / _frames:0.00} ms on average, worst draw {Ms(_worstDrawTicks):0.00} ms{allocation}");
     }
 

@@ -42,7 +42,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Esc pauses the game; only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.fps);
         if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
         if (!Controls.MouseButtonPresses.Install())
             Log.Info("Mouse: a click that starts and ends between two frames may be missed (no button callback to chain)");

@@ -29,4 +29,8 @@ public sealed class HostOptions
     public bool fullscreen;
     public bool resetData;
     public bool autoplay;
+    /// <summary>Scheme and host of the leaderboard server; empty plays offline.</summary>
+    public string leaderboard = Game.Leaderboard.LeaderboardsManager.DefaultAddress;
+    /// <summary>Frames per second the window aims for; 0 draws as fast as it can (for measuring).</summary>
+    public int fps = 60;
 }

@@ -132,6 +132,7 @@ public class FighterContentTests
     [InlineData("FistAttack1")]
     [InlineData("FistAttack2")]
     [InlineData("FistAttack3")]
+    [InlineData("UnarmedIdle")]
     [InlineData("FistIdle")]
     [InlineData("DaggerIdle")]
     [InlineData("AxeIdle")]
@@ -147,5 +148,46 @@ public class FighterContentTests
 
         Assert.InRange(max.Y - min.Y, 1.3f, 1.5f);
         Assert.InRange(min.Y, -0.02f, 0.02f);
+    }
+
+    public static readonly TheoryData<string> EveryAnimation = new(SkeletonFixtures.Fighter.animations.Keys.Order());
+
+    [Theory]
+    [MemberData(nameof(EveryAnimation))]
+    public void NoBoneIsEverFlattenedByAScalePassingThroughZero(string animation)
+    {
+        var state = new AnimationState(new Skeleton(SkeletonFixtures.Fighter));
+        float duration = SkeletonFixtures.Fighter.FindAnimation(animation).duration;
+        for (float t = 0f; t <= duration; t += 1f / 240f)
+        {
+            SkeletonFixtures.Pose(state, animation, t);
+            AssertNoFlatBone(state.skeleton, animation + " at " + t.ToString("0.000") + " s");
+        }
+    }
+
+    [Fact]
+    public void AFlippedFigureTurnsBackWithoutAFlatFrameWhenTheNextMoveCutsIn()
+    {
+        var state = new AnimationState(new Skeleton(SkeletonFixtures.Fighter));
+        SkeletonFixtures.Pose(state, "FistAttack3", 0.15f); // mid spin, the hips turned round
+        Assert.True(state.skeleton.FindBone("hips").a < 0f);
+
+        state.SetAnimation(0, "FistIdle", true).mixDuration = 0.2f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            state.Update(1f / 240f);
+            state.Apply();
+            state.skeleton.UpdateWorldTransform();
+            AssertNoFlatBone(state.skeleton, "frame " + frame + " of the crossfade");
+        }
+    }
+
+    private static void AssertNoFlatBone(Skeleton skeleton, string when)
+    {
+        foreach (var bone in skeleton.bones)
+        {
+            float area = MathF.Abs(bone.a * bone.d - bone.b * bone.c);
+            Assert.True(area > 0.25f, bone.name + " is squashed to " + area.ToString("0.00") + " at " + when);
+        }
     }
 }

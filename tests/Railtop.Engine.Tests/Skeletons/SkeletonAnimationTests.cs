@@ -127,4 +127,67 @@ public class SkeletonAnimationTests
         Assert.Equal(0, allocated);
         Assert.True(list.vertexCount > 0 && heard > 0);
     }
+
+    public static TheoryData<string> Changes => new() { "bone", "slot colour", "attachment", "tint", "node", "flip" };
+
+    /// <summary>A figure that holds still is drawn from what it kept; any change is drawn at once, the same as a fresh figure.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AStillFigureRedrawsWhatItDrewAndAnyChangeShowsAtOnce(string change)
+    {
+        var node = _scene.CreateNode("fighter");
+        var fighter = node.Add(new SkeletonAnimation(SkeletonFixtures.Fighter) { poseDrivenExternally = true });
+        SkeletonFixtures.Pose(fighter.state, "FistIdle", 0.3f);
+        var list = new DrawList();
+        string Frame()
+        {
+            list.Clear();
+            // a batch of the same kind before the figure: its first stroke extends it
+            list.Begin(Picture.White, node.position.Z, fighter.sortingOrder);
+            list.Triangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Color32(1, 2, 3, 4));
+            fighter.Draw(list);
+            return Describe(list);
+        }
+
+        string fresh = Frame();
+        Assert.Equal(fresh, Frame());
+        Assert.Equal(fresh, Frame());
+        Assert.Contains(list.commands.ToArray(), c => c.kind == DrawKind.Mesh); // replayed from what it kept
+
+        switch (change)
+        {
+            case "bone": fighter.SetBoneWorldPose(3, new Vector2(0.4f, 0.9f), 30); break;
+            case "slot colour": fighter.skeleton.slots[2].color = new Color(1, 0, 0, 1); break;
+            case "attachment": fighter.skeleton.slots[2].attachment = null; break;
+            case "tint": fighter.color = new Color(0.5f, 0.5f, 0.5f, 1); break;
+            case "node": node.localPosition = new Vector3(0.25f, 0, 0); break;
+            case "flip": node.localScale = new Vector3(-1, 1, 1); break;
+        }
+        string changed = Frame();
+        Assert.NotEqual(fresh, changed);
+        Assert.Equal(changed, Frame());
+        Assert.Equal(changed, Frame());
+    }
+
+    /// <summary>Every triangle corner the list draws, in order, however it is batched.</summary>
+    private static string Describe(DrawList list)
+    {
+        var text = new System.Text.StringBuilder();
+        void Corner(Vector3 p, Vector2 uv, Color32 c, in DrawCommand command) =>
+            text.Append(p).Append(uv).Append(c.r).Append(',').Append(c.g).Append(',').Append(c.b).Append(',').Append(c.a)
+                .Append(' ').Append(command.picture?.name).Append(' ').Append(command.depth).Append(' ').Append(command.order).Append('\n');
+        foreach (var c in list.commands)
+        {
+            if (c.kind == DrawKind.Triangles)
+                foreach (var v in list.vertices.Slice(c.firstVertex, c.vertexCount)) Corner(v.position, v.uv, v.color, c);
+            else if (c.kind == DrawKind.Mesh)
+                for (int k = 0; k < c.mesh.indexCount; k++)
+                {
+                    int i = c.mesh.triangles[k];
+                    var uv = c.mesh.uv[i];
+                    Corner(c.meshOffset + c.mesh.vertices[i] * c.meshScale, new Vector2(uv.X, 1f - uv.Y), c.mesh.colors[i], c);
+                }
+        }
+        return text.ToString();
+    }
 }

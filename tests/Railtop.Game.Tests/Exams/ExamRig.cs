@@ -20,6 +20,8 @@ public static class ExamRig
         store.SetInt("tutorialIndex", 5);
         store.SetInt("storyLevel", level);
         store.SetInt("BeltExam", 1);
+        // launched this version before: a first launch of it would cap a title record at 16
+        store.SetString("oldClientVersion", "pineapple");
         var run = new HeadlessRunner(new GameOptions { store = store, seed = 3 }, width, height);
         if (holder != null) Story.titleHolderData = () => holder;
         Story.thisDeviceId = () => "this-device";

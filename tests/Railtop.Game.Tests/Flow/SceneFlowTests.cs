@@ -125,7 +125,7 @@ public class SceneFlowTests
         Flow.GameOver(true);
         run.Step();
         Assert.Equal("300 points", Flow.pointsText.text);
-        Assert.Equal("9", Flow.coinsText.text);
+        Assert.Equal("+9", Flow.coinsText.text); // beside the balance, marked as won
     }
 
     [Fact]

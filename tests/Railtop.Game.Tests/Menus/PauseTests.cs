@@ -25,7 +25,9 @@ public class PauseTests
         while (Time.timeScale == 0 && Time.unscaledTime - begin < 5)
         {
             rig.Step(dt);
-            if (text.node.activeSelf) shown.Add((Time.unscaledTime - begin, text.text));
+            if (!text.node.activeSelf) continue;
+            shown.Add((Time.unscaledTime - begin, text.text));
+            Assert.Equal(1f, text.color.a); // each digit pops in place; none blanks out as the next comes
         }
 
         double resumedAfter = Time.unscaledTime - begin;

@@ -44,22 +44,20 @@ public class GameOverTests
     }
 
     [Fact]
-    public void The_card_eases_in_counts_the_score_up_to_a_new_best_and_leaves_when_the_next_run_starts()
+    public void The_card_eases_in_shows_a_new_best_with_its_badge_and_leaves_when_the_next_run_starts()
     {
         var run = RecordsRig.QuietRunOver(new MemoryStore());
         EndlessManager.instance.point = 450;
         SceneManager.instance.GameOver(true);
         Assert.True(Screen.card.activeSelf);
-        Assert.Equal("0", Screen.scoreText.text);
-
-        run.RunSeconds(0.9);
-        int midway = int.Parse(Screen.scoreText.text);
-        Assert.InRange(midway, 1, 449);
         Assert.False(Screen.badge.activeSelf);
-        run.RunSeconds(1);
-        Assert.Equal("450", Screen.scoreText.text);
-        Assert.True(Screen.badge.activeSelf); // new best
+
+        run.RunSeconds(2);
+        Assert.Equal("450", Screen.bestText.text);
+        Assert.True(Screen.badge.activeSelf);
         Assert.Equal(1f, Screen.card.Get<Engine.Ui.CanvasGroup>().alpha);
+        // the run's score is told once, above the card
+        Assert.Equal(ScoreText.Of(450, true), SceneManager.instance.pointsText.text);
 
         SceneManager.instance.StartGame();
         run.RunSeconds(0.5);
@@ -67,16 +65,14 @@ public class GameOverTests
     }
 
     [Fact]
-    public void A_score_short_of_the_best_shows_the_best_beside_it()
+    public void A_score_short_of_the_best_leaves_the_card_on_the_best_without_a_badge()
     {
         var store = RecordsRig.StoreWithStats(900, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
         var run = RecordsRig.QuietRunOver(store);
         EndlessManager.instance.point = 200;
         SceneManager.instance.GameOver(true);
         run.RunSeconds(2);
-        Assert.Equal("200", Screen.scoreText.text);
-        Assert.Equal("BEST 900", Screen.bestText.text);
-        Assert.True(Screen.bestText.node.activeSelf);
+        Assert.Equal("900", Screen.bestText.text);
         Assert.False(Screen.badge.activeSelf);
     }
 }

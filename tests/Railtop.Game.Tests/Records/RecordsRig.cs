@@ -20,9 +20,11 @@ public static class RecordsRig
         return run;
     }
 
+    /// <summary>Statistics left by an earlier launch of this version (an older one would have its bests reset).</summary>
     public static MemoryStore StoreWithStats(params int[] values)
     {
         var store = new MemoryStore();
+        store.SetString(StoredKeys.OldClientVersion, Leaderboard.LeaderboardsManager.clientVersion);
         using (new Persistence.SwappedPrefs(store)) SettingsCodec.SetIntArray(StoredKeys.StatValues, values);
         return store;
     }

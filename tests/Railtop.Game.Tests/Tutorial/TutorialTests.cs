@@ -106,6 +106,7 @@ public class TutorialTests
     {
         var run = new HeadlessRunner(new GameOptions { store = new MemoryStore(), seed = 3, autoplay = true }) { collectDrawing = false };
         Assert.True(run.RunUntil(() => Tutorials.tutorialIndex >= TutorialManager.Finished, 40), $"stuck at stage {Tutorials.tutorialIndex}");
+        Assert.True(Tutorials.readyBeat.shown, "the end of the lessons is marked before the fight goes on");
         Assert.True(SceneManager.instance.inputStarted);
         int kills = Npcs.killCount;
         Assert.True(run.RunUntil(() => Npcs.killCount > kills, 30), "he fights on once the tutorial is over");

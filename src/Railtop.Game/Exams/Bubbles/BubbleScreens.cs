@@ -53,8 +53,9 @@ public static class BubbleScreens
 
     private static TipManager Tip(MenuKit kit, Node layer)
     {
-        // a lower third, clear of the speech over the fighters' heads
-        var holder = kit.Box(layer, "Tip Banner", Anchor.Bottom, new Vector2(0, 70), new Vector2(10, 10));
+        // a lower third, clear of the speech over the fighters' heads and of the menu's bottom row,
+        // which the leaderboard's title announcements show over
+        var holder = kit.Box(layer, "Tip Banner", Anchor.Bottom, new Vector2(0, 240), new Vector2(10, 10));
         holder.pivot = Anchor.Bottom;
         var banner = kit.Layer(holder.node, "Banner");
         var canvas = banner.node.Add(new CanvasGroup { alpha = 0f, interactable = false, blocksRaycasts = false });

@@ -1,5 +1,6 @@
 using Railtop.Engine;
 using Railtop.Engine.Ui;
+using Railtop.Engine.Storage;
 
 namespace Railtop.Game.Flow;
 
@@ -94,6 +95,13 @@ public sealed class MenuManager : Behaviour
         run.openShop();
     }
 
+    /// <summary>The rankings open over the menu, which stays behind them on their tab.</summary>
+    public void OpenRankings()
+    {
+        ChangePanel(MenuScreens.LeaderboardTab);
+        run.openLeaderboard();
+    }
+
     public void ChangePanel(int panelId)
     {
         if (panelId < 0 || panelId >= panels.Length || panels[panelId] == null) return;
@@ -140,6 +148,13 @@ public sealed class MenuManager : Behaviour
         if (isOpen) Close();
         else if (isPaused) Unpause();
         else if (run.FightIsLive()) Pause();
+    }
+
+    /// <summary>The QUIT buttons: everything stored is made durable, then the host closes the window.</summary>
+    public void Quit()
+    {
+        Prefs.store?.Flush();
+        QuitRequest.Request();
     }
 
     /// <summary>Pauses a live fight; anything else is left as it is.</summary>

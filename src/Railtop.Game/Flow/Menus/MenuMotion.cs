@@ -20,7 +20,7 @@ public sealed class Breathe : Behaviour
 /// <summary>Pops a text in (scale and fade) each time what it shows changes: countdowns, counters.</summary>
 public sealed class TextPop : Behaviour
 {
-    public float fromScale = 1.6f;
+    public float fromScale = 1.6f, fromAlpha;
     public double duration = 0.4;
 
     private UiText _text;
@@ -40,6 +40,6 @@ public sealed class TextPop : Behaviour
         float t = (float)Math.Clamp((Time.unscaledTime - _changedAt) / duration, 0, 1);
         float s = fromScale + (1f - fromScale) * Easing.Evaluate(Ease.OutBack, t);
         node.localScale = new Vector3(s, s, 1f);
-        _text.color = _text.color.WithAlpha(Easing.Evaluate(Ease.OutQuad, MathF.Min(1f, t * 2f)));
+        _text.color = _text.color.WithAlpha(fromAlpha + (1f - fromAlpha) * Easing.Evaluate(Ease.OutQuad, MathF.Min(1f, t * 2f)));
     }
 }

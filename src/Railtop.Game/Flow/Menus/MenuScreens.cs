@@ -25,6 +25,8 @@ public sealed class MenuRefs
     public VolumeStepper volume;
     /// <summary>Where each tab's screen content goes, by tab number.</summary>
     public UiRect[] panelContent;
+    /// <summary>Tells the player, once, that his progress cannot be saved.</summary>
+    public SaveTroubleNotice saveTrouble;
 }
 
 /// <summary>
@@ -68,6 +70,7 @@ public static class MenuScreens
         BuildMenu(kit, root, refs);
         PauseScreens.BuildMenu(kit, root, refs);
         PauseScreens.BuildCountdown(kit, root, refs.manager);
+        refs.saveTrouble = SaveTroubleNotice.Build(kit, root);
         var fader = BuildFader(kit, root);
 
         refs.menu = menus.Add(new UiAnimator());
@@ -116,7 +119,7 @@ public static class MenuScreens
         {
             int tab = i;
             var tabButton = kit.Button(frame.node, "Tab " + TabNames[i], null, ButtonLook.Bare, Anchor.TopLeft,
-                new Vector2(MenuStyle.Padding + i * (tabWidth + tabGap), -40), new Vector2(tabWidth, 84), tab == ShopTab ? manager.OpenShop : () => manager.ChangePanel(tab));
+                new Vector2(MenuStyle.Padding + i * (tabWidth + tabGap), -40), new Vector2(tabWidth, 84), tab == ShopTab ? manager.OpenShop : tab == LeaderboardTab ? manager.OpenRankings : () => manager.ChangePanel(tab));
             var highlight = kit.Layer(tabButton.node, "Highlight");
             MenuKit.Rounded(highlight, new Color(1, 1, 1, 0.12f), new Color(1, 1, 1, 0.08f), 42f);
             kit.Box(highlight.node, "Bar", Anchor.Bottom, new Vector2(0, -18), new Vector2(72, 6))
@@ -137,6 +140,7 @@ public static class MenuScreens
         PanelContent.Play(kit, refs.panelContent[PlayTab], refs.manager);
         PanelContent.Settings(kit, refs.panelContent[SettingsTab], refs);
         PanelContent.Placeholders(kit, refs.panelContent);
+        PanelContent.Rankings(kit, refs.panelContent[LeaderboardTab], refs.manager);
     }
 
     private static UiRect BuildFader(MenuKit kit, Node root)

@@ -45,6 +45,8 @@ internal static class PanelContent
         refs.weatherToggle = SettingRow(kit, body, 1, 1, "Weather", "Rain, snow and embers", MenuScreens.WeatherKey);
         var (x, y) = RowPosition(1, 2);
         refs.volume = kit.Stepper(body.node, "Volume", "Volume", "Everything you hear", new Vector2(x, y), RowWidth, new VolumeStepper());
+        // leaving sits in the heading's row, right, away from the toggles
+        kit.Button(body.node, "Quit", "QUIT GAME", ButtonLook.Quiet, Anchor.TopRight, new Vector2(0, 118), new Vector2(320, 92), refs.manager.Quit);
         Links(kit, body);
     }
 
@@ -76,7 +78,16 @@ internal static class PanelContent
     public static void Placeholders(MenuKit kit, UiRect[] bodies)
     {
         Placeholder(kit, bodies[MenuScreens.ShopTab], "The shop opens soon.");
-        Placeholder(kit, bodies[MenuScreens.LeaderboardTab], "Rankings load when you are online.");
+    }
+
+    /// <summary>The rankings have their own screen; this card opens it again after it was closed.</summary>
+    public static void Rankings(MenuKit kit, UiRect body, MenuManager manager)
+    {
+        var card = kit.Box(body.node, "Rankings", Anchor.Center, Vector2.Zero, new Vector2(900, 260));
+        MenuKit.Rounded(card, MenuStyle.Row, MenuStyle.Row, 30f);
+        kit.Label(card.node, "Caption", "Scores, coin combos and belts of every fighter online.", TextMetrics.Body, 32, MenuStyle.TextSoft,
+            TextAnchor.MiddleCenter, Anchor.Top, new Vector2(0, -40), new Vector2(860, 50));
+        kit.Button(card.node, "Show", "SHOW RANKINGS", ButtonLook.Primary, Anchor.Bottom, new Vector2(0, 40), new Vector2(440, 100), manager.OpenRankings);
     }
 
     private static void Placeholder(MenuKit kit, UiRect body, string message)

@@ -29,17 +29,28 @@ internal static class PauseScreens
         kit.Toggle(panel.node, "Sound", "Sound", null, refs.soundToggle, MenuScreens.SoundKey, true, new Vector2(-285, -146), 540);
         kit.Toggle(panel.node, "Music", "Music", null, refs.musicToggle, MenuScreens.MusicKey, true, new Vector2(285, -146), 540);
         var resume = kit.Button(panel.node, "Continue", "CONTINUE", ButtonLook.Primary, Anchor.Bottom,
-            new Vector2(0, 34), new Vector2(460, 120), manager.Unpause);
+            new Vector2(110, 34), new Vector2(480, 120), manager.Unpause);
+        KeyCap(kit, resume.node, "ESC");
         manager.continueButton = resume.node;
+        kit.Button(panel.node, "Quit", "QUIT", ButtonLook.Quiet, Anchor.Bottom, new Vector2(-290, 34), new Vector2(220, 120), manager.Quit);
     }
 
     public static void BuildCountdown(MenuKit kit, Node root, MenuManager manager)
     {
         var text = kit.Label(root, "Countdown", "3", TextMetrics.Display, 360, MenuStyle.Text, TextAnchor.MiddleCenter,
             Anchor.Center, new Vector2(0, 40), new Vector2(600, 400), shadow: true);
-        text.node.Add(new TextPop());
+        // the digits pop in place; fading each one in from nothing would blank the number between counts
+        text.node.Add(new TextPop { fromAlpha = 1f });
         text.node.SetActive(false);
         manager.pauseCountdownText = text;
+    }
+
+    /// <summary>The key that does the same as the button beside it, drawn as a small key.</summary>
+    private static void KeyCap(MenuKit kit, Node button, string key)
+    {
+        var cap = kit.Box(button, key + " Key", Anchor.Right, new Vector2(-26, 0), new Vector2(84, 56));
+        MenuKit.Rounded(cap, MenuStyle.TextOnAccent.WithAlpha(0.16f), MenuStyle.TextOnAccent.WithAlpha(0.16f), 12f);
+        kit.CentredLabel(cap.node, key, TextMetrics.Display, 36, MenuStyle.TextOnAccent);
     }
 
     private static void Bar(MenuKit kit, Node button, float x) =>

@@ -17,6 +17,8 @@ public sealed class RunLinks
     public Action<double> resetMissionFade = static _ => { };
     /// <summary>Opens the shop's own screen; until one is plugged in, the shop tab stands in.</summary>
     public Action openShop;
+    /// <summary>Opens the rankings screen over the menu.</summary>
+    public Action openLeaderboard = static () => { };
 
     /// <summary>A run is on and the player is fighting: endless, or an exam past its introduction.</summary>
     public bool FightIsLive() => gameStarted() && (isEndless() || examIntroCompleted());

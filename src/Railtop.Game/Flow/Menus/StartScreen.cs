@@ -86,6 +86,7 @@ internal static class StartScreen
     private static void OpenOn(MenuManager manager, int tab)
     {
         manager.Open();
-        manager.ChangePanel(tab);
+        if (tab == MenuScreens.LeaderboardTab) manager.OpenRankings();
+        else manager.ChangePanel(tab);
     }
 }

@@ -42,6 +42,12 @@ public sealed class ItemMenu : Behaviour
 
     /// <summary>A bought item arrives through the reward screen, like any prize.</summary>
     public ItemReward reward;
+    /// <summary>A purchase asks once before it spends the coins.</summary>
+    public readonly BuyConfirmation buyConfirmation = new();
+    /// <summary>The tab on show, marked beside the button that switches to the other one.</summary>
+    public Node weaponsTab, hatsTab;
+    /// <summary>Set by a purchase: closing its reward card comes back to the shop rather than the start screen.</summary>
+    public bool returnAfterReward;
 
     public Action scrollSound = static () => { };
 
@@ -97,6 +103,7 @@ public sealed class ItemMenu : Behaviour
     public void CloseItemMenu()
     {
         if (!items.itemMenuOpen) return;
+        buyConfirmation.Reset();
         flow.MainButtonEnable();
         items.CheckIfCurrentItemsOwned();
         items.EquipCurrentWeapon(true);
@@ -122,6 +129,9 @@ public sealed class ItemMenu : Behaviour
         scrollLastIndex = NoneSelected;
         weaponsButton.node.SetActive(scrollerType == Hats);
         hatsButton.node.SetActive(scrollerType == Weapons);
+        weaponsTab?.SetActive(scrollerType == Weapons);
+        hatsTab?.SetActive(scrollerType == Hats);
+        buyConfirmation.Reset();
         weaponStrip.content.node.SetActive(scrollerType == Weapons);
         hatStrip.content.node.SetActive(scrollerType == Hats);
         var strip = currentStrip;
@@ -140,6 +150,15 @@ public sealed class ItemMenu : Behaviour
 
     public void ShowWeapons() => InstantiateItemScroller(Weapons);
     public void ShowHats() => InstantiateItemScroller(Hats);
+
+    /// <summary>The buy button: the first tap asks, a second one on the same card buys.</summary>
+    public void BuyTapped()
+    {
+        if (coins.coins < Price || string.IsNullOrEmpty(currentIapId)) return;
+        if (!buyConfirmation.Tap(scrollLastIndex)) return;
+        BuyButtonPressed();
+        returnAfterReward = flow.gettingItem;
+    }
 
     /// <summary>Buys the item on show for its price; short of coins, or while a prize is on its way, nothing happens.</summary>
     public void BuyButtonPressed()
@@ -175,6 +194,7 @@ public sealed class ItemMenu : Behaviour
         card.canvasGroup.alpha = 1f;
         scrollLastIndex = card.index;
         scrollSound();
+        buyConfirmation.Reset();
         itemPriceText.text = "";
         ShowOffer(card);
         if (card.weapon != null)

@@ -31,12 +31,27 @@ public static class ItemMenuScreen
     {
         var close = kit.RoundButton(parent, "Close", Anchor.TopRight, new Vector2(-Margin, -Margin), 92, menu.CloseItemMenu);
         kit.CentredLabel(close.node, "X", TextMetrics.Display, 50, MenuStyle.Text);
-        menu.hatsButton = kit.Button(parent, "Hats", "HATS", ButtonLook.Chip, Anchor.TopLeft,
-            new Vector2(Margin, -Margin), new Vector2(270, 92), menu.ShowHats);
-        menu.weaponsButton = kit.Button(parent, "Weapons", "WEAPONS", ButtonLook.Chip, Anchor.TopLeft,
-            new Vector2(Margin, -Margin), new Vector2(270, 92), menu.ShowWeapons);
+        // both tabs in view: the one on show marked in the accent, the other one a button
+        var weaponsAt = new Vector2(Margin, -Margin);
+        var hatsAt = new Vector2(Margin + TabWidth + TabGap, -Margin);
+        menu.weaponsButton = kit.Button(parent, "Weapons", "WEAPONS", ButtonLook.Chip, Anchor.TopLeft, weaponsAt, TabSize, menu.ShowWeapons);
+        menu.hatsButton = kit.Button(parent, "Hats", "HATS", ButtonLook.Chip, Anchor.TopLeft, hatsAt, TabSize, menu.ShowHats);
+        menu.weaponsTab = MarkedTab(kit, parent, "Weapons Tab", "WEAPONS", weaponsAt);
+        menu.hatsTab = MarkedTab(kit, parent, "Hats Tab", "HATS", hatsAt);
         kit.Label(parent, "Heading", "SHOP", TextMetrics.Display, 72, MenuStyle.Text, TextAnchor.MiddleLeft,
-            Anchor.TopLeft, new Vector2(Margin + 300, -Margin), new Vector2(400, 92), shadow: true);
+            Anchor.TopLeft, new Vector2(Margin + 2 * (TabWidth + TabGap) + 16, -Margin), new Vector2(400, 92), shadow: true);
+    }
+
+    private const float TabWidth = 230f, TabGap = 12f;
+    private static readonly Vector2 TabSize = new(TabWidth, 92);
+
+    private static Node MarkedTab(MenuKit kit, Node parent, string name, string label, Vector2 position)
+    {
+        var tab = kit.Box(parent, name, Anchor.TopLeft, position, TabSize);
+        MenuKit.Rounded(tab, MenuStyle.Accent, MenuStyle.AccentDeep, TabSize.Y * 0.5f, catchesTouches: true);
+        kit.CentredLabel(tab.node, label, TextMetrics.Display, TabSize.Y * 0.56f, MenuStyle.TextOnAccent);
+        tab.node.SetActive(false);
+        return tab.node;
     }
 
     /// <summary>The item on show, right of the fighter: name, kind, place in the strip and what to do with it.</summary>
@@ -53,13 +68,18 @@ public static class ItemMenuScreen
         menu.continueButton = kit.Button(offer.node, "Equip", "EQUIP", ButtonLook.Primary, Anchor.BottomRight,
             new Vector2(0, 40), new Vector2(360, 120), menu.CloseItemMenu);
         menu.buyButton = kit.Button(offer.node, "Buy", null, ButtonLook.Primary, Anchor.BottomRight,
-            new Vector2(0, 40), new Vector2(360, 120), menu.BuyButtonPressed);
-        kit.Label(menu.buyButton.node, "Buy Label", "BUY", TextMetrics.Display, 66, MenuStyle.TextOnAccent, TextAnchor.MiddleLeft,
+            new Vector2(0, 40), new Vector2(360, 120), menu.BuyTapped);
+        var face = kit.Layer(menu.buyButton.node, "Offer Face");
+        kit.Label(face.node, "Buy Label", "BUY", TextMetrics.Display, 66, MenuStyle.TextOnAccent, TextAnchor.MiddleLeft,
             Anchor.Left, new Vector2(40, 0), new Vector2(160, 100));
-        kit.Box(menu.buyButton.node, "Coin", Anchor.Right, new Vector2(-150, 0), new Vector2(56, 56))
+        kit.Box(face.node, "Coin", Anchor.Right, new Vector2(-150, 0), new Vector2(56, 56))
             .node.Add(new UiImage { shape = ImageShape.Picture, picture = CoinArt.face, raycastTarget = false });
-        menu.itemPriceText = kit.Label(menu.buyButton.node, "Price", "", TextMetrics.Display, 66, MenuStyle.TextOnAccent, TextAnchor.MiddleRight,
+        menu.itemPriceText = kit.Label(face.node, "Price", "", TextMetrics.Display, 66, MenuStyle.TextOnAccent, TextAnchor.MiddleRight,
             Anchor.Right, new Vector2(-36, 0), new Vector2(110, 100));
+        var question = kit.CentredLabel(menu.buyButton.node, "BUY FOR " + ItemMenu.Price + "?", TextMetrics.Display, 58, MenuStyle.TextOnAccent);
+        question.node.SetActive(false);
+        menu.buyConfirmation.offerFace = face.node;
+        menu.buyConfirmation.question = question.node;
         menu.lockedText = kit.Label(offer.node, "Locked", "", TextMetrics.BodyBold, 38, ItemCard.LockedColor, TextAnchor.MiddleRight,
             Anchor.BottomRight, new Vector2(0, 60), new Vector2(620, 80), shadow: true);
     }
@@ -102,8 +122,9 @@ public static class ItemMenuScreen
         item.canvasGroup = r.node.Add(new CanvasGroup { alpha = 0.5f, interactable = false, blocksRaycasts = false });
         var card = new ItemCard { rect = r, face = MenuKit.Rounded(r, MenuStyle.Chip, MenuStyle.ChipBottom, 30f, shadow: 14f) };
         var picture = kit.Box(r.node, "Picture", Anchor.Top, new Vector2(0, -18), new Vector2(ItemCard.Width - 40, 140));
-        card.picture = picture.node.Add(new UiImage { shape = ImageShape.Picture, picture = item.item.sprite, preserveAspect = true, raycastTarget = false });
-        picture.node.SetActive(item.item.sprite != null);
+        var shown = BareFistIcon.For(item.item);
+        card.picture = picture.node.Add(new UiImage { shape = ImageShape.Picture, picture = shown, preserveAspect = true, raycastTarget = false });
+        picture.node.SetActive(shown != null);
         kit.Label(r.node, "Name", item.item.GetName(), TextMetrics.BodyBold, 28, MenuStyle.Text, TextAnchor.MiddleCenter,
             Anchor.Bottom, new Vector2(0, 58), new Vector2(ItemCard.Width - 16, 36));
         card.badge = kit.Label(r.node, "Badge", "", TextMetrics.Display, 34, MenuStyle.Gold, TextAnchor.MiddleCenter,

@@ -21,6 +21,8 @@ public sealed class ItemReward : Behaviour
     public const float CoinGrowRate = 3f;
     /// <summary>The card's picture box; item pictures keep their proportions inside it.</summary>
     public static readonly Vector2 CoinPrizeSize = new(250, 250), PrizeSize = new(340, 340);
+    /// <summary>The prize's kind under its name, large enough to read in a 1280×720 window.</summary>
+    private const int KindCaptionSize = 40;
 
     public static ItemReward instance;
 
@@ -138,7 +140,12 @@ public sealed class ItemReward : Behaviour
         npcs.ContinueAll();
         if (items.gotItemOpen) panel.radialOpenAnim.Play("radialClose");
         items.gotItemOpen = false;
-        if (flow.currentState == SceneManager.State.gameOver) flow.menu?.Play("menuGameOver");
+        if (menu.returnAfterReward)
+        {
+            menu.returnAfterReward = false;
+            menu.OpenItemMenu();
+        }
+        else if (flow.currentState == SceneManager.State.gameOver) flow.menu?.Play("menuGameOver");
         else
         {
             // the title went away with the shop; it comes back with the start screen
@@ -203,7 +210,7 @@ public sealed class ItemReward : Behaviour
         {
             items.previousWeapon = items.currentWeapon;
             if (!isDuplicate) items.currentWeapon = weapon;
-            panel.captionText.text = weapon.GetName() + "\n<color=#ffffff><size=24>" + weapon.category.categoryName + "</size></color>";
+            panel.captionText.text = weapon.GetName() + "\n<color=#ffffff><size=" + KindCaptionSize + ">" + weapon.category.categoryName + "</size></color>";
             droppingItem.Drop(picture, BoxSize(picture), -45f, Color.white);
         }
         else
@@ -211,7 +218,7 @@ public sealed class ItemReward : Behaviour
             var hat = (Hat)prize;
             items.previousHat = items.currentHat;
             if (!isDuplicate) items.currentHat = hat;
-            panel.captionText.text = hat.EnglishName + "\n<color=#ffffff><size=24>Hat</size></color>";
+            panel.captionText.text = hat.EnglishName + "\n<color=#ffffff><size=" + KindCaptionSize + ">Hat</size></color>";
             droppingItem.Drop(picture, BoxSize(picture), 0f, Color.white);
         }
     }

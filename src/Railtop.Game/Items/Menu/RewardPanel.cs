@@ -25,12 +25,13 @@ public sealed class RewardPanel
         var glow = kit.Box(burst.node, "Glow", Anchor.Center, Vector2.Zero, new Vector2(760, 760));
         glow.node.Add(new UiImage { shape = ImageShape.Circle, color = MenuStyle.Accent.WithAlpha(0.1f), raycastTarget = false, shadowSize = 120f, shadowColor = MenuStyle.Accent.WithAlpha(0.14f), shadowOffset = Vector2.Zero });
         var disc = kit.Box(burst.node, "Disc", Anchor.Center, Vector2.Zero, new Vector2(520, 520));
-        disc.node.Add(new UiImage { shape = ImageShape.Circle, color = MenuStyle.Chip, raycastTarget = false, shadowSize = 40f });
+        // opaque: neither the fighter nor the scenery shows through the prize's disc
+        disc.node.Add(new UiImage { shape = ImageShape.Circle, color = MenuStyle.PanelTop.WithAlpha(1f), bottomColor = MenuStyle.PanelBottom.WithAlpha(1f), gradient = true, raycastTarget = false, shadowSize = 40f });
 
         panel.youEarnedText = kit.Label(burst.node, "Heading", "", TextMetrics.Display, 64, MenuStyle.TextSoft, TextAnchor.MiddleCenter,
             Anchor.Center, new Vector2(0, 330), new Vector2(1200, 80), shadow: true);
         var picture = kit.Box(burst.node, "Prize", Anchor.Center, new Vector2(0, 40), new Vector2(340, 340));
-        panel.prizeImage = picture.node.Add(new UiImage { shape = ImageShape.Picture, preserveAspect = true, raycastTarget = false, shadowSize = 30f, shadowColor = MenuStyle.Accent.WithAlpha(0.06f), shadowOffset = Vector2.Zero });
+        panel.prizeImage = picture.node.Add(new UiImage { shape = ImageShape.Picture, preserveAspect = true, raycastTarget = false });
         var belt = kit.Box(burst.node, "Belt", Anchor.Center, new Vector2(0, 40), new Vector2(380, 70));
         panel.beltImage = belt.node.Add(new UiImage { shape = ImageShape.Rounded, cornerRadius = 12f, raycastTarget = false, shadowSize = 16f });
         var stripe = kit.Box(belt.node, "Stripe", Anchor.Center, Vector2.Zero, new Vector2(380, 18));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Railtop.Engine;
+using Railtop.Engine.Ui;
 
 namespace Railtop.Desktop.Controls;
 
@@ -36,7 +37,9 @@ public sealed class DesktopInput
     public void Update(int frame, int screenWidth, int screenHeight)
     {
         ReadPointers(screenHeight);
-        ReadTapKeys(screenWidth, screenHeight);
+        // while a text field has the keyboard, letters are typed, not struck
+        if (TextEntry.capturing) ReadTyping();
+        else ReadTapKeys(screenWidth, screenHeight);
         _script.Play(frame, _taps, screenWidth, screenHeight);
         if (_keys.WasPressed(KeyboardKey.Escape) || AnyGamepadPressed(GamepadButton.MiddleRight))
             HostKeys.RequestPause();
@@ -71,6 +74,15 @@ public sealed class DesktopInput
             if (mouseDown && p == mouse) continue;
             _pointers.Down(TouchFingers + Raylib.GetTouchPointId(i), FlipY(p, screenHeight));
         }
+    }
+
+    private void ReadTyping()
+    {
+        int c;
+        while ((c = Raylib.GetCharPressed()) != 0)
+            if (c <= char.MaxValue) TextEntry.Push((char)c);
+        if (_keys.WasPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) TextEntry.Push(TextEntry.Backspace);
+        if (_keys.WasPressed(KeyboardKey.Enter) || _keys.WasPressed(KeyboardKey.KpEnter)) TextEntry.Push(TextEntry.Submit);
     }
 
     private static int MousePresses(Vector2 mouse, out Vector2 pressedAt)

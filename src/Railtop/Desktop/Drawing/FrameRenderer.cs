@@ -32,11 +32,19 @@ public sealed class FrameRenderer : IDisposable
     {
         if (width <= 0 || height <= 0) return;
         var look = game.scene.look;
-        _post.BeginWorld(width, height);
-        _world.Draw(game.worldDraw, Camera.main, look, width, height);
-        _post.EndWorld();
-        capture.AfterWorld(_post.world);
-        _post.Present(look.blur, look.flash);
+        if (_post.NeedsWorldTarget(look.blur) || capture.pending)
+        {
+            _post.BeginWorld(width, height);
+            _world.Draw(game.worldDraw, Camera.main, look, width, height);
+            _post.EndWorld();
+            capture.AfterWorld(_post.world);
+            _post.Present(look.blur, look.flash);
+        }
+        else
+        {
+            _world.Draw(game.worldDraw, Camera.main, look, width, height);
+            PostEffects.FlashStraight(look.flash, width, height);
+        }
         _overlay.Draw(game.overlayDraw, height);
         Rlgl.DrawRenderBatchActive();
         _textures.EndFrame();

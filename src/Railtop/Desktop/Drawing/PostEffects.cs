@@ -16,9 +16,11 @@ public sealed class PostEffects : IDisposable
     private readonly Shader _present, _blur, _blurPresent;
     private readonly int _presentTexel, _presentFlash, _blurStep, _blurSharp, _blurAmount, _blurFlash;
     private RenderTexture2D _world, _across, _down;
+    private readonly bool _smoothEdges;
 
     public PostEffects(bool smoothEdges)
     {
+        _smoothEdges = smoothEdges;
         _present = Raylib.LoadShaderFromMemory(null, smoothEdges ? ShaderSources.SmoothPresentFragment : ShaderSources.PlainPresentFragment);
         _presentTexel = Raylib.GetShaderLocation(_present, "texel");
         _presentFlash = Raylib.GetShaderLocation(_present, "flash");
@@ -33,6 +35,20 @@ public sealed class PostEffects : IDisposable
         _blurSharp = Raylib.GetShaderLocation(_blurPresent, "sharp");
         _blurAmount = Raylib.GetShaderLocation(_blurPresent, "amount");
         _blurFlash = Raylib.GetShaderLocation(_blurPresent, "flash");
+    }
+
+    /// <summary>
+    /// With no blur and no edge smoothing the present pass is a plain copy: the world can then be drawn
+    /// straight into the window, saving a screen of texture reads and writes.
+    /// </summary>
+    public bool NeedsWorldTarget(float blur) => _smoothEdges || blur > 0f;
+
+    /// <summary>The flash over a world drawn straight into the window, as the present pass would mix it.</summary>
+    public static void FlashStraight(float flash, int width, int height)
+    {
+        flash = Math.Clamp(flash, 0f, 1f);
+        if (flash <= 0f) return;
+        Raylib.DrawRectangle(0, 0, width, height, new Color(255, 255, 255, (int)MathF.Round(flash * 255f)));
     }
 
     /// <summary>Binds the world target, made to the window's size.</summary>

@@ -40,7 +40,8 @@ public static class ShaderSources
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            c.rgb *= ambient;
+            // Added light (sparks, glows, flakes) is light of its own: the ambient does not dim it.
+            if (additive == 0) c.rgb *= ambient;
             float fog = 1.0 - exp(-fogDensity * max(viewDepth - fogStart, 0.0));
             // Added light fades out in fog instead of turning into fog colour.
             c.rgb = additive == 1 ? c.rgb * (1.0 - fog) : mix(c.rgb, fogColor, fog);

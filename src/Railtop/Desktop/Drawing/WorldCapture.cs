@@ -24,6 +24,9 @@ public sealed class WorldCapture : IScreenCapture, IDisposable
         (_x, _y, _width, _height) = (x, y, width, height);
     }
 
+    /// <summary>A copy was asked for this frame: the world must be drawn into a target it can be taken from.</summary>
+    public bool pending => _pending != null;
+
     /// <summary>Takes the asked-for copy from the world target of the frame just drawn.</summary>
     public void AfterWorld(Texture2D world)
     {

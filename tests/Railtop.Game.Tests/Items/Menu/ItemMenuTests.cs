@@ -232,4 +232,84 @@ public class ItemMenuTests
         run.RunFrames(1);
         Assert.False(Items.itemMenuOpen);
     }
+
+    private static void TapOn(HeadlessRunner run, Railtop.Engine.Ui.UiButton button)
+    {
+        var centre = button.node.Get<Railtop.Engine.Ui.UiRect>().rect.center;
+        run.TouchAt(centre.X, centre.Y);
+        run.RunFrames(2);
+    }
+
+    private static int NextForSale(int after)
+    {
+        foreach (var w in Items.weaponsById.Values)
+            if (w.totalIndex > after && ForSale(w)) return w.totalIndex;
+        throw new InvalidOperationException("no second weapon for sale");
+    }
+
+    [Fact]
+    public void A_single_tap_never_buys_even_when_the_strip_has_just_moved_a_card_for_sale_under_it()
+    {
+        var run = InShop();
+        MonetizationManager.instance.coins = 500;
+        run.RunSeconds(1);
+
+        // EQUIP on the owned card, and the strip steps on as the tap lands on the same spot
+        Menu.drag.Step(1);
+        Assert.True(run.RunUntil(() => Menu.buyButton.node.activeSelf, 2));
+        TapOn(run, Menu.buyButton);
+        Assert.Equal(500, MonetizationManager.instance.coins);
+        Assert.True(Menu.buyConfirmation.asking);
+
+        // the question belongs to the card it was asked on
+        int first = FirstWeapon(ForSale), second = NextForSale(first);
+        ScrollTo(run, second);
+        Assert.False(Menu.buyConfirmation.asking);
+        TapOn(run, Menu.buyButton);
+        Assert.Equal(500, MonetizationManager.instance.coins);
+        Assert.False(Items.weaponsById.GetAt(second).Value.IsOwned());
+
+        TapOn(run, Menu.buyButton);
+        Assert.Equal(400, MonetizationManager.instance.coins);
+        Assert.True(Items.weaponsById.GetAt(second).Value.IsOwned());
+    }
+
+    [Fact]
+    public void Closing_the_card_of_a_purchase_comes_back_to_the_shop_on_the_item_bought()
+    {
+        var run = InShop();
+        MonetizationManager.instance.coins = 100;
+        ScrollTo(run, FirstWeapon(ForSale));
+        var weapon = Items.currentWeapon;
+        TapOn(run, Menu.buyButton);
+        TapOn(run, Menu.buyButton);
+        Assert.True(run.RunUntil(() => Items.gotItemOpen, 2));
+
+        ItemReward.instance.CloseGotItem();
+        run.RunFrames(2);
+        Assert.True(Items.itemMenuOpen, "back in the shop");
+        Assert.False(MenuManager.instance.isOpen);
+        Assert.Equal(weapon.totalIndex, Menu.scrollLastIndex);
+        Assert.True(Menu.continueButton.node.activeSelf, "owned now: EQUIP");
+
+        // a prize won outside the shop still goes back to the start screen
+        Menu.CloseItemMenu();
+        ItemReward.instance.GotCoin(10);
+        ItemReward.instance.CloseGotItem();
+        Assert.False(Items.itemMenuOpen);
+    }
+
+    [Fact]
+    public void The_bare_fists_card_shows_a_fist()
+    {
+        InShop();
+        var card = Menu.weaponStrip.carousel.scrollItemsByIndex[0];
+        Assert.Equal(ItemCatalogue.DefaultWeaponId, card.weapon.id);
+        Assert.True(card.card.picture.node.activeSelf);
+        var picture = card.card.picture.picture;
+        int opaque = 0;
+        for (int i = 3; i < picture.pixels.Length; i += 4)
+            if (picture.pixels[i] > 128) opaque++;
+        Assert.True(opaque > 50, opaque + " pixels painted");
+    }
 }

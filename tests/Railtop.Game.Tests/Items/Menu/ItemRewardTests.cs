@@ -27,7 +27,7 @@ public class ItemRewardTests
         Catch(run);
         Assert.False(Reward.droppingItem.node.activeSelf);
         Assert.Equal(ItemReward.New, Reward.panel.markText.text);
-        Assert.Equal(hat.EnglishName + "\n<color=#ffffff><size=24>Hat</size></color>", Reward.panel.captionText.text);
+        Assert.Equal(hat.EnglishName + "\n<color=#ffffff><size=40>Hat</size></color>", Reward.panel.captionText.text);
         Assert.Same(hat, Items.currentHat);
         Assert.Equal(hat.id, store.GetString("currentHat", ""));
         Reward.CloseGotItem();
