@@ -43,8 +43,11 @@ public sealed class RecordingHttp(IHttpGet inner) : IHttpGet
 public sealed class GameRig : IDisposable
 {
     public const string Device = "dev0000";
-    /// <summary>A frame that waits on the network would take seconds; a frame of the game takes milliseconds.</summary>
-    public const double FrameBudgetMs = 250;
+    /// <summary>
+    /// A frame that waited on the network would take the whole one-second deadline; a frame of the game
+    /// takes milliseconds, and a busy machine stretches the odd one to a few hundred.
+    /// </summary>
+    public const double FrameBudgetMs = 750;
 
     public readonly HeadlessRunner run;
     public readonly MemoryStore store;

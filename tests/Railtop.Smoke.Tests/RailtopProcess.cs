@@ -26,9 +26,10 @@ public static class RailtopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "bash", "-c", script, "bash", LocateRailtopDll() }) start.ArgumentList.Add(a);
+        string authFile = AddXvfbArguments(start);
+        foreach (var a in new[] { "bash", "-c", script, "bash", LocateRailtopDll() }) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
-        return Wait(start);
+        return WaitAndForget(start, authFile);
     }
 
     /// <summary>Runs the game with the given arguments, under a virtual X display when asked.</summary>
@@ -44,9 +45,11 @@ public static class RailtopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        string authFile = null;
         if (underXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) start.ArgumentList.Add(a);
+            authFile = AddXvfbArguments(start);
+            start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(LocateRailtopDll());
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -55,10 +58,27 @@ public static class RailtopProcess
             if (value == null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        return Wait(start);
+        return WaitAndForget(start, authFile);
     }
 
-    private static Result Wait(ProcessStartInfo start) => Run(start, Timeout);
+    /// <summary>
+    /// A display of its own for each run, with an authority file of ours: xvfb-run's own temporary
+    /// folder sometimes fails to clean up when many runs share the machine, and then it replaces
+    /// the game's exit code with its own.
+    /// </summary>
+    private static string AddXvfbArguments(ProcessStartInfo start)
+    {
+        string authFile = Path.Combine(Path.GetTempPath(), "railtop-xauth-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllBytes(authFile, []);
+        foreach (var a in new[] { "-a", "-f", authFile, "-s", "-screen 0 1920x1080x24" }) start.ArgumentList.Add(a);
+        return authFile;
+    }
+
+    private static Result WaitAndForget(ProcessStartInfo start, string authFile)
+    {
+        try { return Run(start, Timeout); }
+        finally { if (authFile != null) File.Delete(authFile); }
+    }
 
     /// <summary>Runs any command to its end, its output collected; one that outlives the timeout is killed.</summary>
     public static Result Run(ProcessStartInfo start, TimeSpan timeout)

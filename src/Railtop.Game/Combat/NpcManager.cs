@@ -57,6 +57,7 @@ public sealed class NpcManager : Behaviour
     public Action onExamLost = static () => { };
 
     private bool _spawning = true;
+    private int _rehearseAfterFrame = -1;
 
 
     protected override void Awake() => instance = this;
@@ -72,7 +73,8 @@ public sealed class NpcManager : Behaviour
             npc.node.SetParent(poolTransform);
             npcPool.Add(npc);
         }
-        RehearseFullStage();
+        // Not in the first frame: the window shows the game sooner, and no enemy is out that early.
+        _rehearseAfterFrame = Time.frameCount;
     }
 
     /// <summary>
@@ -119,6 +121,11 @@ public sealed class NpcManager : Behaviour
 
     protected override void Update()
     {
+        if (_rehearseAfterFrame >= 0 && Time.frameCount > _rehearseAfterFrame)
+        {
+            _rehearseAfterFrame = -1;
+            if (activeCount == 0) RehearseFullStage();
+        }
         if (!_spawning) return;
         NpcMarkCheck(-1);
         NpcMarkCheck(1);

@@ -33,6 +33,33 @@ public static class ItemArt
     }
 
     /// <summary>
+    /// Paints every picture not yet kept, spread over the cores: the catalogue needs them all while the game loads.
+    /// Painting only reads its tables, so the pictures come out as they would one by one.
+    /// </summary>
+    public static void PaintAhead(IReadOnlyList<Weapon> weapons, IReadOnlyList<Hat> hats)
+    {
+        var weaponArt = new WeaponPicture[weapons.Count];
+        var hatArt = new Picture[hats.Count];
+        Parallel.For(0, weapons.Count + hats.Count, i =>
+        {
+            if (i < weapons.Count)
+            {
+                var w = weapons[i];
+                if (!Weapons.ContainsKey(w.id)) weaponArt[i] = WeaponArt.Paint(WeaponFolder + w.id, w.category.id, w.index);
+            }
+            else
+            {
+                var h = hats[i - weapons.Count];
+                if (!Hats.ContainsKey(h.id)) hatArt[i - weapons.Count] = HatArt.Paint(h.id);
+            }
+        });
+        for (int i = 0; i < weapons.Count; i++)
+            if (weaponArt[i].picture != null) Weapons.TryAdd(weapons[i].id, weaponArt[i]);
+        for (int i = 0; i < hats.Count; i++)
+            if (hatArt[i] != null) Hats.TryAdd(hats[i].id, hatArt[i]);
+    }
+
+    /// <summary>
     /// The item painted anew to fill a box of <paramref name="box"/> pixels, so a small picture shown large stays
     /// sharp instead of being stretched.
     /// </summary>

@@ -21,6 +21,7 @@ public sealed class ItemCatalogue
         categories = root.weaponCategories;
         FileWeapons(beltLevel);
         FileHats(root.hats, beltLevel);
+        DressInPictures();
     }
 
     /// <summary>The always-owned first weapon and first hat ("fist0" and "hat0" in the shipped file).</summary>
@@ -75,10 +76,22 @@ public sealed class ItemCatalogue
         weapon.index = i;
         weapon.id = category.id.ToLowerInvariant() + i;
         weapon.Prepare(weapon.id, category.index == 0 && i == 0, beltLevel);
-        var art = ItemArt.Weapon(weapon.id, category.id, i);
-        weapon.sprite = art.picture;
-        weapon.startPos = art.insets.StartPos(art.picture);
-        weapon.endPos = art.insets.EndPos(art.picture);
+    }
+
+    private void DressInPictures()
+    {
+        var weapons = new List<Weapon>();
+        foreach (var category in categories) weapons.AddRange(category.weapons);
+        var hats = new List<Hat>(hatsById.Values);
+        ItemArt.PaintAhead(weapons, hats);
+        foreach (var weapon in weapons)
+        {
+            var art = ItemArt.Weapon(weapon.id, weapon.category.id, weapon.index);
+            weapon.sprite = art.picture;
+            weapon.startPos = art.insets.StartPos(art.picture);
+            weapon.endPos = art.insets.EndPos(art.picture);
+        }
+        foreach (var hat in hats) hat.sprite = ItemArt.Hat(hat.id);
     }
 
     private void FileHats(Hat[] hats, Func<int> beltLevel)
@@ -95,7 +108,6 @@ public sealed class ItemCatalogue
             }
             hat.Prepare(hat.id, i == 0, beltLevel);
             hat.index = index;
-            hat.sprite = ItemArt.Hat(hat.id);
         }
     }
 

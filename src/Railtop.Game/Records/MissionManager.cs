@@ -160,7 +160,10 @@ public sealed partial class MissionManager : Behaviour
 
     private void ShowAtStart() => missionFadeTime = Time.time + ShowSeconds;
 
-    public void OnEnemyKilled(int kind)
+    public void OnEnemyKilled(int kind) => Advance(CountKill, kind, flashRows: true);
+
+    /// <summary>One event counted into every unfinished mission; a mission it completes rings and is timed.</summary>
+    private void Advance(Action<Mission, int> count, int value, bool flashRows)
     {
         if (missions == null) return;
         bool completed = false;
@@ -171,12 +174,12 @@ public sealed partial class MissionManager : Behaviour
                 m.tempValue = m.currentValue;
                 continue;
             }
-            CountKill(m, kind);
+            count(m, value);
             m.tempValue = m.currentValue;
             if (!m.IsComplete) continue;
             completed = true;
             missionCompletedSound();
-            SetColors(Color.black, -1);
+            if (flashRows) SetColors(Color.black, -1);
             m.completeTime = Time.time;
         }
         if (completed) CheckSet();
@@ -212,26 +215,7 @@ public sealed partial class MissionManager : Behaviour
         }
     }
 
-    public void OnCoinCollected(int amount)
-    {
-        if (missions == null) return;
-        bool completed = false;
-        foreach (var m in missions)
-        {
-            if (m.IsComplete)
-            {
-                m.tempValue = m.currentValue;
-                continue;
-            }
-            CountCoin(m, amount);
-            m.tempValue = m.currentValue;
-            if (!m.IsComplete) continue;
-            completed = true;
-            missionCompletedSound();
-            m.completeTime = Time.time;
-        }
-        if (completed) CheckSet();
-    }
+    public void OnCoinCollected(int amount) => Advance(CountCoin, amount, flashRows: false);
 
     private static void CountCoin(Mission m, int amount)
     {

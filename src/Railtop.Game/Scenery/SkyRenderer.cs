@@ -37,10 +37,30 @@ public sealed class SkyRenderer : Renderer
         float rad = node.localRotation * (MathF.PI / 180f);
         var up = new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * OrbitRadius;
         var pivot = centre - new Vector3(0, PivotBelow, 0);
-        DrawSprite(list, sunFlare, pivot, up, 1, 1f);
-        DrawSprite(list, sun, pivot, up, 2, 1f);
-        DrawSprite(list, moonFlare, pivot, -up, 1, 1f);
-        DrawSprite(list, moon, pivot, -up, 2, 1f);
+        var view = ViewHalfSize();
+        var min = new Vector2(centre.X, centre.Y) - view;
+        var max = new Vector2(centre.X, centre.Y) + view;
+        DrawDisc(list, sunFlare, pivot, up, 1, min, max);
+        DrawDisc(list, sun, pivot, up, 2, min, max);
+        DrawDisc(list, moonFlare, pivot, -up, 1, min, max);
+        DrawDisc(list, moon, pivot, -up, 2, min, max);
+    }
+
+    // Half the view at the sky's distance, widened to hold the view however the shake rolls it.
+    private Vector2 ViewHalfSize()
+    {
+        float hh = cam.HalfHeightAt(SkyDepth), hw = hh * cam.aspect;
+        float roll = MathF.Abs(cam.shakeRoll) * (MathF.PI / 180f);
+        float cos = MathF.Cos(roll), sin = MathF.Sin(roll);
+        return new Vector2(hw * cos + hh * sin, hw * sin + hh * cos) * 1.02f;
+    }
+
+    private void DrawDisc(DrawList list, SkySprite s, Vector3 origin, Vector2 orbit, int order, Vector2 min, Vector2 max)
+    {
+        if (s == null || s.color.a <= 0f) return;
+        var p = origin + new Vector3(orbit + s.localPosition, 0);
+        list.Begin(s.picture, SortDepth, sortingOrder + order, s.blend);
+        SkyDisc.Draw(list, p, s.size * 0.5f, min, max, s.color.ToColor32());
     }
 
     /// <summary>Height of the sun over the horizon line, in sky units (negative once it has set).</summary>

@@ -33,6 +33,7 @@ public static class DesktopHost
             var fontLoading = FontSet.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
             // The sounds are made while the window opens; the scene waits for them only if they are not done by then.
             _ = Task.Run(() => SoundLibrary.shared);
+            _ = Game.PicturesAhead.Start();
             using var window = GameWindow.Open(options);
             if (window == null) return ExitNoWindow;
             using var fonts = FontSet.FinishLoading(fontLoading);

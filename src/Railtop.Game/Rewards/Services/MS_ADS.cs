@@ -21,6 +21,8 @@ public sealed class MS_ADS : Behaviour
     private readonly object _gate = new();
     private readonly List<(AdEvent what, int frame)> _pending = new(16);
     private readonly List<AdEvent> _due = new(16);
+    // Read every frame without the lock: almost always nothing waits.
+    private volatile bool _anyPending;
     private int _noVideoAnswerFrame = -1;
 
     protected override void Awake() => Current = this;
@@ -65,7 +67,11 @@ public sealed class MS_ADS : Behaviour
 
     private void Report(AdEvent what)
     {
-        lock (_gate) _pending.Add((what, Time.frameCount));
+        lock (_gate)
+        {
+            _pending.Add((what, Time.frameCount));
+            _anyPending = true;
+        }
     }
 
     protected override void Update()
@@ -82,6 +88,7 @@ public sealed class MS_ADS : Behaviour
 
     private void TakeDueEvents()
     {
+        if (!_anyPending) return;
         int frame = Time.frameCount;
         lock (_gate)
         {
@@ -93,6 +100,7 @@ public sealed class MS_ADS : Behaviour
                 else _pending[kept++] = e;
             }
             _pending.RemoveRange(kept, _pending.Count - kept);
+            _anyPending = kept > 0;
         }
     }
 

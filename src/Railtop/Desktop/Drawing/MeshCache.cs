@@ -9,6 +9,8 @@ public sealed class MeshEntry : GpuEntry
 {
     public RlMesh mesh;
     public bool uploaded;
+    /// <summary>No vertex colour lets anything behind show through.</summary>
+    public bool opaqueColours;
 }
 
 /// <summary>
@@ -20,12 +22,14 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
 
     /// <summary>The uploaded mesh, or false when it has nothing valid to draw.</summary>
-    public bool TryGet(Engine.Mesh mesh, out RlMesh uploaded)
+    public bool TryGet(Engine.Mesh mesh, out RlMesh uploaded, out bool opaqueColours)
     {
         uploaded = default;
+        opaqueColours = false;
         if (mesh == null) return false;
         var e = Use(mesh);
         uploaded = e.mesh;
+        opaqueColours = e.opaqueColours;
         return e.uploaded;
     }
 
@@ -41,6 +45,7 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
         e.mesh = mesh.vertexCount <= MaxIndexedVertices ? BuildIndexed(mesh) : BuildUnrolled(mesh);
         Raylib.UploadMesh(ref e.mesh, false);
         e.uploaded = true;
+        e.opaqueColours = HasOpaqueColours(mesh);
     }
 
     protected override void Unload(MeshEntry e)
@@ -48,6 +53,14 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
         if (e.uploaded) Raylib.UnloadMesh(e.mesh);
         e.uploaded = false;
         e.mesh = default;
+    }
+
+    private static bool HasOpaqueColours(Engine.Mesh mesh)
+    {
+        if (mesh.colors == null || mesh.colors.Length < mesh.vertexCount) return true;
+        for (int i = 0; i < mesh.vertexCount; i++)
+            if (mesh.colors[i].a != 255) return false;
+        return true;
     }
 
     private static bool IsDrawable(Engine.Mesh mesh)

@@ -7,6 +7,8 @@ public sealed class TextureEntry : GpuEntry
 {
     public Texture2D texture;
     public bool smooth, repeats;
+    /// <summary>Every pixel is fully opaque.</summary>
+    public bool opaque;
 }
 
 /// <summary>Pictures as GPU textures. Rows go up as they are, so texture t = 0 is the picture's bottom row.</summary>
@@ -41,6 +43,13 @@ public sealed class TextureCache : GpuCache<Picture, TextureEntry>
         return e.texture;
     }
 
+    /// <summary>Whether drawing the picture can show nothing of what lies behind it.</summary>
+    public bool IsOpaque(Picture picture)
+    {
+        picture ??= Picture.White;
+        return picture != _substituted && Use(picture).opaque;
+    }
+
     protected override int VersionOf(Picture picture) => picture.version;
 
     protected override unsafe void Load(TextureEntry e, Picture picture)
@@ -56,10 +65,18 @@ public sealed class TextureCache : GpuCache<Picture, TextureEntry>
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
         }
+        e.opaque = IsOpaque(picture.pixels);
         e.smooth = picture.smooth;
         Raylib.SetTextureFilter(e.texture, Filter(e.smooth));
         // Clamped edges keep sprites from bleeding into their opposite border.
         Raylib.SetTextureWrap(e.texture, e.repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    private static bool IsOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     protected override void Unload(TextureEntry e) => Raylib.UnloadTexture(e.texture);

@@ -16,6 +16,7 @@ public sealed class WorldPass : IDisposable
     private readonly WorldShader _shader = new();
     private Material _material;
     private EngineBlend _blend;
+    private bool _blendOff;
 
     public WorldPass(TextureCache textures, MeshCache meshes)
     {
@@ -27,7 +28,7 @@ public sealed class WorldPass : IDisposable
 
     public void Draw(DrawList list, Camera camera, WorldLook look, int width, int height)
     {
-        Raylib.DrawRectangleGradientV(0, 0, width, height, look.skyTop.ToRaylib(), look.skyBottom.ToRaylib());
+        DrawSky(look, width, height);
         if (camera == null || list.commandCount == 0) return;
 
         var view = camera.viewPosition;
@@ -48,6 +49,7 @@ public sealed class WorldPass : IDisposable
             switch (c.kind)
             {
                 case DrawKind.Triangles:
+                    BlendOff(false);
                     UseBlend(c.blend);
                     TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), window: false);
                     break;
@@ -58,6 +60,7 @@ public sealed class WorldPass : IDisposable
             }
         }
 
+        BlendOff(false);
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Raylib.EndMode3D();
@@ -79,17 +82,44 @@ public sealed class WorldPass : IDisposable
         Raylib.BeginBlendMode(blend.ToRaylib());
     }
 
+    // A software rasteriser pays for every blended fragment: the sky fills the screen and is opaque.
+    private static void DrawSky(WorldLook look, int width, int height)
+    {
+        Color32 top = look.skyTop.ToColor32(), bottom = look.skyBottom.ToColor32();
+        bool opaque = top.a == 255 && bottom.a == 255;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        Raylib.DrawRectangleGradientV(0, 0, width, height, look.skyTop.ToRaylib(), look.skyBottom.ToRaylib());
+        if (!opaque) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     private unsafe void DrawMesh(in DrawCommand c)
     {
-        if (!_meshes.TryGet(c.mesh, out var mesh)) return;
+        if (!_meshes.TryGet(c.mesh, out var mesh, out bool opaqueColours)) return;
         // Meshes draw at once, so whatever is batched before them must land first.
         Rlgl.DrawRenderBatchActive();
+        // Opaque meshes (the distant ranges) cover much of the screen: written, not blended, they cost far less.
+        BlendOff(opaqueColours && c.blend == EngineBlend.Alpha && c.meshColor.ToColor32().a == 255 && _textures.IsOpaque(c.picture));
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(c.picture, repeats: true);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = c.meshColor.ToRaylib();
         var transform = Raymath.MatrixMultiply(
             Raymath.MatrixScale(c.meshScale.X, c.meshScale.Y, c.meshScale.Z),
             Raymath.MatrixTranslate(c.meshOffset.X, c.meshOffset.Y, -c.meshOffset.Z));
         Raylib.DrawMesh(mesh, _material, transform);
+    }
+
+    private void BlendOff(bool off)
+    {
+        if (off == _blendOff) return;
+        _blendOff = off;
+        Rlgl.DrawRenderBatchActive();
+        if (off) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
     }
 
     private static Camera3D ToRaylib(Camera camera, Vector3 view)
