@@ -30,6 +30,8 @@ public sealed partial class MonetizationManager
     public Node tipObject, adObject, giftObject, itemObject, rateObject, giftClaim, coinClaim, loadingObject;
     /// <summary>The exam-retry button, shown and hidden with its text <see cref="beltExam"/>.</summary>
     public Node beltExamButton;
+    /// <summary>The item tile's own heading, which gives way to the retry's while the retry shows.</summary>
+    public Node itemTitle;
     public CanvasGroup adGroup;
     public UiText tipText, watchToWin, giftNotReady, coinNotReady, beltExam;
     public UiImage beltImage, beltAltImage;
@@ -42,7 +44,7 @@ public sealed partial class MonetizationManager
     /// <summary>Opens the menu on a tab, for a retry the player cannot afford.</summary>
     public Action<int> openMenuOn = static _ => { };
 
-    private bool _retryOffered;
+    private bool _retryOffered, _advertOffered;
     private int _shownHours = -1, _shownMinutes = -1, _shownMissing = -1;
     private Action<bool> _handleAdResults;
 
@@ -66,6 +68,7 @@ public sealed partial class MonetizationManager
         int n = gameOverCount;
         var flow = SceneManager.instance;
         willShowAd = willShowItem = willShowGift = willShowRate = false;
+        _advertOffered = false;
 
         if (VideoReady && OffersAdvert(n)) OfferAdvert(flow.isEndless);
         else NextTip();
@@ -104,7 +107,7 @@ public sealed partial class MonetizationManager
 
     private void OfferAdvert(bool endless)
     {
-        willShowAd = true;
+        willShowAd = _advertOffered = true;
         watchToWinAmount = FlatAdReward;
         int won = EndlessManager.instance != null ? EndlessManager.instance.CoinsWon() : 0;
         if (endless && won * 2 > FlatAdReward)
@@ -134,6 +137,7 @@ public sealed partial class MonetizationManager
     {
         beltExam?.node.SetActive(shown);
         beltExamButton?.SetActive(shown);
+        itemTitle?.SetActive(!shown);
     }
 
     public void NextTip()
@@ -244,7 +248,7 @@ public sealed partial class MonetizationManager
     /// <summary>The video's outcome: paid when earned; either way the wait is over.</summary>
     public void HandleAdResults(bool result)
     {
-        willShowAd = false;
+        ShowTipInstead();
         loadingObject?.SetActive(false);
         if (!result)
         {
@@ -281,11 +285,25 @@ public sealed partial class MonetizationManager
         if (RewardShown) return;
         AnalyticsManager.instance?.RatePressed();
         MS_Interface.Current?.OnRate();
-        willShowRate = false;
+        PutRatingAway();
     }
 
     /// <summary>The prompt put away without rating.</summary>
-    public void OnRateLaterPressed() => willShowRate = false;
+    public void OnRateLaterPressed() => PutRatingAway();
+
+    /// <summary>The rating prompt goes; the advert it covered stays only if one was offered.</summary>
+    private void PutRatingAway()
+    {
+        willShowRate = false;
+        if (!_advertOffered) ShowTipInstead();
+    }
+
+    /// <summary>The tip takes the advert's place, with a tip in it: none was drawn while the advert was offered.</summary>
+    private void ShowTipInstead()
+    {
+        if (willShowAd) NextTip();
+        willShowAd = false;
+    }
 
     public void OnSharePressed()
     {

@@ -33,6 +33,9 @@ public sealed class SceneManager : Behaviour
     public double shineEndTime;
     public UiText coinsText, pointsText;
     public Node ui2, mainButton, logo;
+    /// <summary>The belt badge of the main button.</summary>
+    public Node beltRadial;
+    public UiImage beltImage, beltAltImage;
     public float lastHitRange;
     public int lastNpcSpawnSide;
     public Npc lastRight, lastLeft;
@@ -98,6 +101,7 @@ public sealed class SceneManager : Behaviour
             Invoke(JustArrive, 0.5);
         }
         fadeAnim?.Play("faderOpen");
+        SetStartBeltState();
     }
 
     private void JustStart()
@@ -193,6 +197,7 @@ public sealed class SceneManager : Behaviour
         gameStarted = false;
         MainButtonEnable();
         menu?.Play("menuGameOver");
+        SetStartBeltState();
         npcManager.ContinueAll();
         npcManager.KillAll(new Vector2(-1, 10), new Vector2(2, 10), null);
         player.Reset();
@@ -201,6 +206,18 @@ public sealed class SceneManager : Behaviour
     }
 
     public void StartInput() => inputStarted = true;
+
+    /// <summary>The main button wears the belt of the exam the next run will be, or nothing when it is endless.</summary>
+    public void SetStartBeltState()
+    {
+        beltRadial?.SetActive(isBeltExamReady);
+        if (!isBeltExamReady || beltImage == null || ItemManager.instance == null) return;
+        var colors = ItemManager.instance.beltColors;
+        int level = StoryManager.instance != null ? StoryManager.instance.level : 0;
+        int l = Math.Clamp(Math.Min(level, 15), 0, colors.Length - 1);
+        beltImage.color = colors[l];
+        beltAltImage?.node.SetActive(BeltColors.IsStriped(l));
+    }
 
     public void MainButtonEnable()
     {

@@ -15,6 +15,7 @@ public sealed class MissionsPanel : Behaviour
     public const string NoSet = "Your missions are drawn when your next run starts.";
     public const string ExamReady = "BELT EXAM READY";
     private const float BadgeWidth = 380f, CardHeight = 146f, CardGap = 14f;
+    private const float BeltNameSize = 64f, BeltNameWidth = BadgeWidth - 48f;
 
     public MissionManager missions;
     public UiText beltName, status, emptyText;
@@ -50,7 +51,7 @@ public sealed class MissionsPanel : Behaviour
         panel.beltStripe = stripe.node;
         var knot = kit.Box(beltRect.node, "Knot", Anchor.Center, Vector2.Zero, new Vector2(56, 70));
         knot.node.Add(new UiImage { shape = ImageShape.Rounded, cornerRadius = 12f, color = new Color(0, 0, 0, 0.22f), raycastTarget = false });
-        panel.beltName = kit.Label(badge.node, "Name", "", TextMetrics.Display, 64, MenuStyle.Text, TextAnchor.UpperCenter,
+        panel.beltName = kit.Label(badge.node, "Name", "", TextMetrics.Display, BeltNameSize, MenuStyle.Text, TextAnchor.UpperCenter,
             Anchor.Top, new Vector2(0, -206), new Vector2(BadgeWidth - 40, 70), shadow: true);
         panel.status = kit.Label(badge.node, "Status", "", TextMetrics.BodyBold, 30, MenuStyle.Accent, TextAnchor.UpperCenter,
             Anchor.Top, new Vector2(0, -300), new Vector2(BadgeWidth - 40, 110));
@@ -125,6 +126,9 @@ public sealed class MissionsPanel : Behaviour
     {
         int next = level + 1;
         beltName.text = ItemManager.LevelToBeltString(next).ToUpperInvariant() + " BELT";
+        // the longest names ("ORANGE BLACK BELT") would run past the badge at full size
+        float width = TextMetrics.Measure(beltName.font, beltName.text, BeltNameSize).X;
+        beltName.fontSize = width > BeltNameWidth ? BeltNameSize * BeltNameWidth / width : BeltNameSize;
         var colours = ItemManager.instance?.beltColors;
         int index = Math.Clamp(level, 0, (colours?.Length ?? 1) - 1);
         belt.color = belt.bottomColor = colours != null ? colours[index] : Color.white;

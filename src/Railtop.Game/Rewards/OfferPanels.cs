@@ -16,6 +16,7 @@ public static class OfferPanels
     private const float SlotHeight = 230f, TileWidth = 420f, TileHeight = 250f, TileGap = 24f;
     /// <summary>How far the tiles reach out past the card's sides, leaving the fighter in the middle clear.</summary>
     private const float TileReach = 160f;
+    public const string RetryHeading = "BELT EXAM";
 
     public static void Build(Overlay overlay, GameOverScreen screen, MonetizationManager offers)
     {
@@ -59,14 +60,15 @@ public static class OfferPanels
         Chip(kit, slot.node, "ENJOYING IT?", MenuStyle.Accent);
         kit.Label(slot.node, "Caption", "A rating helps the train keep rolling.", TextMetrics.Body, 34, MenuStyle.TextSoft,
             TextAnchor.UpperLeft, Anchor.TopLeft, new Vector2(0, -70), new Vector2(600, 44));
-        kit.Button(slot.node, "Rate", "RATE", ButtonLook.Primary, Anchor.BottomLeft, Vector2.Zero, new Vector2(300, 100), offers.OnRatePressed);
-        kit.Button(slot.node, "Not Now", "NOT NOW", ButtonLook.Quiet, Anchor.BottomLeft, new Vector2(324, 0), new Vector2(260, 100), offers.OnRateLaterPressed);
+        // both buttons keep within the watch button's width, clear of the run's picture at the card's corner
+        kit.Button(slot.node, "Rate", "RATE", ButtonLook.Primary, Anchor.BottomLeft, Vector2.Zero, new Vector2(230, 100), offers.OnRatePressed);
+        kit.Button(slot.node, "Not Now", "NOT NOW", ButtonLook.Quiet, Anchor.BottomLeft, new Vector2(246, 0), new Vector2(224, 100), offers.OnRateLaterPressed);
         slot.node.SetActive(false);
     }
 
     private static void BuildGift(MenuKit kit, Node card, MonetizationManager offers)
     {
-        var tile = Tile(kit, card, "Gift", Anchor.BottomLeft, Anchor.TopLeft, -TileReach, "FREE GIFT", MenuStyle.Gold);
+        var tile = Tile(kit, card, "Gift", Anchor.BottomLeft, Anchor.TopLeft, -TileReach, "FREE GIFT", MenuStyle.Gold, out _);
         offers.giftObject = tile.node;
         var box = kit.Box(tile.node, "Gift Box", Anchor.TopRight, new Vector2(-30, -26), new Vector2(74, 74));
         MenuKit.Rounded(box, MenuStyle.Gold, CoinArt.FaceBottom, 16f);
@@ -80,28 +82,31 @@ public static class OfferPanels
 
     private static void BuildItem(MenuKit kit, Node card, MonetizationManager offers)
     {
-        var tile = Tile(kit, card, "Item", Anchor.BottomRight, Anchor.TopRight, TileReach, "MYSTERY ITEM", MenuStyle.Accent);
+        var tile = Tile(kit, card, "Item", Anchor.BottomRight, Anchor.TopRight, TileReach, "MYSTERY ITEM", MenuStyle.Accent, out var title);
         offers.itemObject = tile.node;
+        offers.itemTitle = title.node;
         offers.coinClaim = kit.Button(tile.node, "Buy", "BUY  200c", ButtonLook.Primary, Anchor.Bottom, new Vector2(0, 28), new Vector2(TileWidth - 60, 100), offers.OnClaimWithCoinPressed).node;
         offers.coinNotReady = kit.Label(tile.node, "Missing", "", TextMetrics.Display, 50, MenuStyle.TextSoft, TextAnchor.MiddleCenter,
             Anchor.Bottom, new Vector2(0, 46), new Vector2(TileWidth - 40, 64));
         var retry = kit.Button(tile.node, "Retry", null, ButtonLook.Primary, Anchor.Bottom, new Vector2(0, 28), new Vector2(TileWidth - 60, 100), offers.OnBeltExamAgainPressed);
         offers.beltExam = kit.CentredLabel(retry.node, "", TextMetrics.Display, 44, MenuStyle.TextOnAccent);
-        // the belt beside the tile's title while the retry shows
-        var belt = kit.Box(retry.node, "Belt", Anchor.Top, new Vector2(0, 70), new Vector2(200, 30));
+        // while the retry shows, the tile's heading names the exam and the belt sits on the heading's line, at the right
+        kit.Label(retry.node, "Heading", RetryHeading, TextMetrics.Display, 54, MenuStyle.Accent, TextAnchor.UpperLeft,
+            Anchor.TopLeft, new Vector2(2, 94), new Vector2(TileWidth - 200, 60));
+        var belt = kit.Box(retry.node, "Belt", Anchor.TopRight, new Vector2(0, 79), new Vector2(130, 30));
         offers.beltImage = MenuKit.Rounded(belt, Color.white, Color.white, 8f);
-        offers.beltAltImage = MenuKit.Rounded(kit.Box(belt.node, "Stripe", Anchor.Right, new Vector2(-24, 0), new Vector2(30, 30)), Color.black, Color.black, 4f);
+        offers.beltAltImage = MenuKit.Rounded(kit.Box(belt.node, "Stripe", Anchor.Right, new Vector2(-18, 0), new Vector2(26, 30)), Color.black, Color.black, 4f);
         offers.beltExamButton = retry.node;
         retry.node.SetActive(false);
         tile.node.SetActive(false);
     }
 
-    private static UiRect Tile(MenuKit kit, Node card, string name, Vector2 anchor, Vector2 pivot, float x, string title, Color titleColor)
+    private static UiRect Tile(MenuKit kit, Node card, string name, Vector2 anchor, Vector2 pivot, float x, string title, Color titleColor, out UiText heading)
     {
         var tile = kit.Box(card, name, anchor, Vector2.Zero, Vector2.Zero);
         tile.Place(anchor, pivot, new Vector2(x, -TileGap), new Vector2(TileWidth, TileHeight));
         MenuKit.Rounded(tile, MenuStyle.PanelTop, MenuStyle.PanelBottom, 32f, shadow: 32f, catchesTouches: true);
-        kit.Label(tile.node, "Title", title, TextMetrics.Display, 54, titleColor, TextAnchor.UpperLeft,
+        heading = kit.Label(tile.node, "Title", title, TextMetrics.Display, 54, titleColor, TextAnchor.UpperLeft,
             Anchor.TopLeft, new Vector2(32, -28), new Vector2(TileWidth - 140, 60));
         return tile;
     }

@@ -108,10 +108,13 @@ public static class GameScene
         flow.headingAnim = menus.heading;
         flow.fadeAnim = menus.fader;
         flow.mainButton = menus.mainButton;
+        flow.beltRadial = menus.beltRadial;
+        flow.beltImage = menus.beltImage;
+        flow.beltAltImage = menus.beltAltImage;
         flow.logo = menus.logo;
         flow.ui2 = menus.ui2;
         input.isPaused = () => menus.manager.isPaused;
-        input.pause = menus.manager.Pause;
+        input.pause = menus.manager.PauseIfFighting;
         npcs.bloodOn = () => menus.bloodToggle.isOn;
         scenery.weather.weatherOn = () => menus.weatherToggle.isOn;
         player.bloodOn = npcs.bloodOn;

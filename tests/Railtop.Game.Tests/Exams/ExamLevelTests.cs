@@ -56,6 +56,23 @@ public class ExamLevelTests
     }
 
     [Fact]
+    public void The_pause_corner_waits_for_the_introduction_to_end_as_the_pause_button_does()
+    {
+        var run = ExamRig.Started(0);
+        var menu = Railtop.Game.Flow.MenuManager.instance;
+        run.RunFrames(30);
+        run.TouchAt(1270, 710);
+        run.RunFrames(2);
+        Assert.False(menu.isPaused);
+        Assert.NotEqual(0f, Railtop.Engine.Time.timeScale);
+
+        ExamRig.SkipIntro(run);
+        run.TouchAt(1270, 710);
+        run.RunFrames(2);
+        Assert.True(menu.isPaused);
+    }
+
+    [Fact]
     public void A_first_launch_frames_the_scene_from_further_back()
     {
         var run = GameHarness.Launch(firstLaunch: true);

@@ -257,6 +257,25 @@ public class MissionTests
     }
 
     [Fact]
+    public void Every_belt_name_the_missions_tab_can_show_fits_inside_its_badge()
+    {
+        var run = QuietRun(StoreWith([K.Kills, K.Score, K.Deaths], [0, 0, 0]));
+        MenuManager.instance.Open();
+        MenuManager.instance.ChangePanel(MenuScreens.MissionsTab);
+        var panel = MenuManager.instance.panels[MenuScreens.MissionsTab].node.GetInChildren<MissionsPanel>();
+        for (int level = 0; level <= 16; level++)
+        {
+            int shown = level;
+            Missions.beltLevel = () => shown;
+            run.RunFrames(2);
+            var box = panel.beltName.node.Get<Railtop.Engine.Ui.UiRect>();
+            float boxWidth = box.rect.width / box.pixelsPerUnit.X;
+            Assert.StartsWith(ItemManager.LevelToBeltString(level + 1).ToUpperInvariant(), panel.beltName.text);
+            Assert.True(panel.beltName.preferredSize.X <= boxWidth, $"{panel.beltName.text} is {panel.beltName.preferredSize.X} wide in a box of {boxWidth}");
+        }
+    }
+
+    [Fact]
     public void A_steady_run_frame_with_the_overlay_up_allocates_nothing_even_as_the_rows_count_up()
     {
         var run = QuietRun(StoreWith([K.Kills, K.Score, K.ScoreWithoutCoins], [0, 0, 0]));

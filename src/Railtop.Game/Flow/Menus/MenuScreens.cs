@@ -16,6 +16,9 @@ public sealed class MenuRefs
     /// <summary>"faderOpen": the black screen lifting at launch.</summary>
     public UiAnimator fader;
     public Node mainButton, logo, ui2;
+    /// <summary>The belt badge on the main button, shown while a belt exam is next.</summary>
+    public Node beltRadial;
+    public UiImage beltImage, beltAltImage;
     /// <summary>Run texts (score, coins) go under this node, beneath every menu.</summary>
     public Node hud;
     public MenuToggle soundToggle, musicToggle, notificationsToggle, bloodToggle, weatherToggle;

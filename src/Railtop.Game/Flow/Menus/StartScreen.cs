@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railtop.Engine;
 using Railtop.Engine.Ui;
+using Railtop.Game.Items;
 
 namespace Railtop.Game.Flow;
 
@@ -48,6 +49,7 @@ internal static class StartScreen
         var play = kit.Button(breathing.node, "Main Button", "PLAY", ButtonLook.Primary, Anchor.Center, Vector2.Zero,
             new Vector2(520, 148), () => refs.manager.run.startGame());
         refs.mainButton = play.node;
+        BeltBadge(kit, play.node, refs);
 
         Shortcut(kit, bar.node, manager, "MISSIONS", MenuScreens.MissionsTab, Anchor.BottomLeft, new Vector2(64, 84));
         Shortcut(kit, bar.node, manager, "STATS", MenuScreens.StatsTab, Anchor.BottomLeft, new Vector2(64 + 264, 84));
@@ -62,6 +64,21 @@ internal static class StartScreen
     }
 
     private static CanvasGroup Shown(Node node) => node.Add(new CanvasGroup());
+
+    /// <summary>The belt at stake, on a glowing disc at the main button's left end: shown while the next run is a belt exam.</summary>
+    private static void BeltBadge(MenuKit kit, Node button, MenuRefs refs)
+    {
+        var radial = kit.Box(button, "Belt Radial", Anchor.Left, new Vector2(-70, 0), new Vector2(156, 156));
+        radial.node.Add(new UiImage { shape = ImageShape.Circle, color = MenuStyle.Gold, raycastTarget = false,
+            shadowSize = 36f, shadowColor = MenuStyle.Gold.WithAlpha(0.5f), shadowOffset = Vector2.Zero });
+        refs.beltRadial = radial.node;
+        var disc = kit.Box(radial.node, "Disc", Anchor.Center, Vector2.Zero, new Vector2(140, 140));
+        disc.node.Add(new UiImage { shape = ImageShape.Circle, color = MenuStyle.Chip.WithAlpha(1f), raycastTarget = false });
+        var belt = kit.Box(disc.node, "Belt", Anchor.Center, Vector2.Zero, new Vector2(104, 30));
+        refs.beltImage = MenuKit.Rounded(belt, Color.white, Color.white, 8f);
+        refs.beltAltImage = MenuKit.Rounded(kit.Box(belt.node, "Stripe", Anchor.Right, new Vector2(-14, 0), new Vector2(24, 30)), BeltColors.Stripe, BeltColors.Stripe, 4f);
+        radial.node.SetActive(false);
+    }
 
     private static void Shortcut(MenuKit kit, Node bar, MenuManager manager, string label, int tab, Vector2 anchor, Vector2 position) =>
         kit.Button(bar, label, label, ButtonLook.Chip, anchor, position, new Vector2(240, 92), () => OpenOn(manager, tab));
