@@ -63,30 +63,33 @@ public class ClientFaultTests
         return [.. head, .. body];
     }
 
-    public static TheoryData<string, byte[]> Faults()
+    // the cases carry names only: test discovery serialises theory data, and a 10 MB argument costs gigabytes there
+    public static TheoryData<string> Faults() => new()
     {
-        var random = new Random(3);
+        "garbage bytes instead of HTTP", "garbage body", "truncated JSON", "wrong types", "a 10 MB body", "HTTP 500", "never answers",
+    };
+
+    private static byte[] Answer(string fault)
+    {
         var garbage = new byte[4000];
-        random.NextBytes(garbage);
-        var huge = new byte[10 * 1024 * 1024];
-        Array.Fill(huge, (byte)'[');
-        return new()
+        new Random(3).NextBytes(garbage);
+        return fault switch
         {
-            { "garbage bytes instead of HTTP", garbage },
-            { "garbage body", Http("200 OK", garbage) },
-            { "truncated JSON", Http("200 OK", "{\"serverVersion\":\"pineapple\",\"result\":true,\"deviceId\":\"x") },
-            { "wrong types", Http("200 OK", "{\"serverVersion\":7,\"result\":\"yes\",\"deviceId\":[1],\"beltLevel\":\"high\",\"playerData\":{},\"generalData\":3}") },
-            { "a 10 MB body", Http("200 OK", huge) },
-            { "HTTP 500", Http("500 Internal Server Error", "{\"error\":\"boom\"}") },
-            { "never answers", null },
+            "garbage bytes instead of HTTP" => garbage,
+            "garbage body" => Http("200 OK", garbage),
+            "truncated JSON" => Http("200 OK", "{\"serverVersion\":\"pineapple\",\"result\":true,\"deviceId\":\"x"),
+            "wrong types" => Http("200 OK", "{\"serverVersion\":7,\"result\":\"yes\",\"deviceId\":[1],\"beltLevel\":\"high\",\"playerData\":{},\"generalData\":3}"),
+            "a 10 MB body" => Http("200 OK", Enumerable.Repeat((byte)'[', 10 * 1024 * 1024).ToArray()),
+            "HTTP 500" => Http("500 Internal Server Error", "{\"error\":\"boom\"}"),
+            _ => null,
         };
     }
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_bad_reply_changes_nothing_and_holds_no_frame(string fault, byte[] answer)
+    public void A_bad_reply_changes_nothing_and_holds_no_frame(string fault)
     {
-        using var server = new BadServer(answer);
+        using var server = new BadServer(Answer(fault));
         AssertSurvives(server.address, fault);
     }
 
