@@ -44,7 +44,8 @@ public sealed class StoryManager : Behaviour
     protected override void Awake()
     {
         instance = this;
-        level = Prefs.store.GetInt(StoredKeys.StoryLevel, 0);
+        // a damaged file can hold a negative level; no belt lies below the first exam
+        level = Math.Max(0, Prefs.store.GetInt(StoredKeys.StoryLevel, 0));
     }
 
     protected override void Start()

@@ -9,6 +9,13 @@ public class ExamFlowTests
 {
     private static StoryManager Story => StoryManager.instance;
 
+    [Fact]
+    public void A_negative_stored_level_is_read_as_the_first_exam()
+    {
+        ExamRig.Launch(-3);
+        Assert.Equal(0, Story.level);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(15)]
