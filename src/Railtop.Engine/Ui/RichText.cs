@@ -26,8 +26,8 @@ internal static class RichText
     public static void Parse(string source, float baseSize, List<TextSpan> spans)
     {
         spans.Clear();
-        // Plain text (a score, a label) is one span of the string itself: changing it copies nothing.
-        if (source.AsSpan().IndexOfAny('<', '\n', '\r') < 0)
+        // Plain text (a score, a label, a lone "<") is one span of the string itself: changing it copies nothing.
+        if (!HasMarkup(source))
         {
             if (source.Length > 0) spans.Add(new TextSpan { text = source, size = baseSize, color = Color.white });
             return;
@@ -59,6 +59,23 @@ internal static class RichText
             i++;
         }
         Flush(spans, baseSize, ref lineBreak, force: lineBreak);
+    }
+
+    /// <summary>Pieces shown one after another in the base style, each a span of its own string.</summary>
+    public static void Plain(ReadOnlySpan<string> pieces, float baseSize, List<TextSpan> spans)
+    {
+        spans.Clear();
+        foreach (var piece in pieces)
+            if (!string.IsNullOrEmpty(piece)) spans.Add(new TextSpan { text = piece, size = baseSize, color = Color.white });
+    }
+
+    private static bool HasMarkup(string source)
+    {
+        var s = source.AsSpan();
+        if (s.IndexOfAny('\n', '\r') >= 0) return true;
+        for (int i = s.IndexOf('<'); i >= 0; i = source.IndexOf('<', i + 1))
+            if (TryTag(source, i, out _, out _)) return true;
+        return false;
     }
 
     private enum TagKind { OpenColor, CloseColor, OpenSize, CloseSize }

@@ -11,6 +11,9 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 public sealed class UiText : UiGraphic
 {
     private string _text = "";
+    // Shown instead of the text when set: plain pieces laid out as their joined string, which is made only if asked for.
+    private readonly string[] _pieces = new string[TextPieces.Capacity];
+    private int _pieceCount;
     private int _font = TextMetrics.Body;
     private float _fontSize = 40f, _lineSpacing = 1.15f;
     private bool _wrap;
@@ -33,14 +36,46 @@ public sealed class UiText : UiGraphic
 
     public string text
     {
-        get => _text;
+        get => _text ??= string.Concat(_pieces.AsSpan(0, _pieceCount));
         set
         {
             value ??= "";
-            if (value == _text) return;
+            if (_pieceCount == 0 && value == _text) return;
+            _pieceCount = 0;
             _text = value;
             _dirty = true;
         }
+    }
+
+    /// <summary>
+    /// Shows the pieces one after another as one plain text, looking exactly like their joined string
+    /// without making it: a counter drawn from ready-made pieces changes without allocating. Pieces are
+    /// not parsed for markup, and a wrapped text may break between them. False when they were shown already.
+    /// </summary>
+    public bool SetPieces(ReadOnlySpan<string> pieces)
+    {
+        if (pieces.Length > _pieces.Length) throw new ArgumentException("at most " + _pieces.Length + " pieces", nameof(pieces));
+        if (_pieceCount > 0 && pieces.SequenceEqual(_pieces.AsSpan(0, _pieceCount))) return false;
+        // room for the longest number from the start, so a counter passing 999 does not grow the lists mid-run
+        _spans.EnsureCapacity(_pieces.Length);
+        _layout.runs.EnsureCapacity(_pieces.Length);
+        pieces.CopyTo(_pieces);
+        _pieceCount = pieces.Length;
+        _text = _pieceCount == 0 ? "" : null;
+        _dirty = true;
+        return true;
+    }
+
+    /// <summary>A number between two fixed texts (either may be null), shown without allocating.</summary>
+    public bool SetNumber(string prefix, long value, string suffix)
+    {
+        var buffer = new TextPieces.Buffer();
+        Span<string> pieces = buffer;
+        int n = 0;
+        if (!string.IsNullOrEmpty(prefix)) pieces[n++] = prefix;
+        n += TextPieces.Number(value, pieces[n..]);
+        if (!string.IsNullOrEmpty(suffix)) pieces[n++] = suffix;
+        return SetPieces(pieces[..n]);
     }
 
     public int font { get => _font; set { if (_font != value) { _font = value; _dirty = true; } } }
@@ -93,8 +128,8 @@ public sealed class UiText : UiGraphic
 
     protected override void Draw(OverlayPainter painter, UiRect r)
     {
-        if (_text.Length == 0) return;
         EnsureLayout(WrapWidth(r));
+        if (_layout.runs.Count == 0) return;
         var box = r.rect;
         var unit = r.pixelsPerUnit;
         if (unit.X <= 0f || unit.Y <= 0f) return;
@@ -179,7 +214,8 @@ public sealed class UiText : UiGraphic
     private void EnsureLayout(float wrapWidth)
     {
         if (!_dirty && MathF.Abs(wrapWidth - _laidOutWidth) < 0.5f) return;
-        if (_dirty) RichText.Parse(_text, _fontSize, _spans);
+        if (_dirty && _pieceCount > 0) RichText.Plain(_pieces.AsSpan(0, _pieceCount), _fontSize, _spans);
+        else if (_dirty) RichText.Parse(_text, _fontSize, _spans);
         _dirty = false;
         _laidOutWidth = wrapWidth;
         _cutFor = -1;

@@ -44,12 +44,31 @@ public class OverlayAllocationTests
         var rig = new OverlayRig(1280, 720);
         var score = rig.Rect("score").Place(Anchor.Top, Vector2.Zero, new Vector2(600, 120));
         var text = score.node.Add(new UiText { text = "100 p", font = TextMetrics.Display });
-        string[] shown = { "250 p", "400 p", "12550 p" };
+        // a lone "<" is no tag, so it is plain text too
+        string[] shown = { "250 p", "400 p", "12550 p", "<", ">" };
         rig.Steps(2);
         foreach (var s in shown) { text.text = s; rig.Steps(1); }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var s in shown) { text.text = s; rig.Steps(1); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_counter_shown_from_pieces_changes_without_allocating()
+    {
+        var rig = new OverlayRig(1280, 720);
+        var score = rig.Rect("score").Place(Anchor.Top, Vector2.Zero, new Vector2(600, 120));
+        var text = score.node.Add(new UiText { font = TextMetrics.Display, shadow = true });
+        text.SetNumber("+", 0, " points");
+        rig.Steps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int value = 0; value < 3000; value += 7)
+        {
+            text.SetNumber(value % 2 == 0 ? "+" : null, value * 1001L, " points");
+            rig.Steps(1);
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

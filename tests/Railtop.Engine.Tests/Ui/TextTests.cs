@@ -121,5 +121,53 @@ public class TextTests
         Assert.Empty(shown);
     }
 
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(7L)]
+    [InlineData(999L)]
+    [InlineData(1000L)]
+    [InlineData(1005L)]
+    [InlineData(100020L)]
+    [InlineData(-1L)]
+    [InlineData(-1000L)]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MinValue)]
+    public void A_number_is_shown_from_pieces_that_join_to_its_digits(long value)
+    {
+        var buffer = new TextPieces.Buffer();
+        int n = TextPieces.Number(value, buffer);
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Concat(((Span<string>)buffer)[..n]));
+    }
+
+    [Fact]
+    public void Pieces_are_drawn_where_their_joined_text_would_be()
+    {
+        var rig = new OverlayRig();
+        var joined = MakeText(rig, "Kill 50 enemies (1234)");
+        joined.alignment = TextAnchor.MiddleLeft;
+        var pieces = MakeText(rig, "");
+        pieces.alignment = TextAnchor.MiddleLeft;
+        Assert.True(pieces.SetNumber("Kill 50 enemies (", 1234, ")"));
+        Assert.False(pieces.SetNumber("Kill 50 enemies (", 1234, ")"));
+        rig.Step();
+
+        Assert.Equal(joined.text, pieces.text);
+        Assert.Equal(joined.preferredSize, pieces.preferredSize);
+        var drawn = new List<(string text, Vector2 at)>();
+        foreach (var c in rig.draw.commands) if (c.kind == DrawKind.Text) drawn.Add((c.text, c.textPosition));
+        var whole = drawn[0];
+        Assert.Equal(new[] { "Kill 50 enemies (", "1", "234", ")" }, drawn.Skip(1).Select(d => d.text));
+        float x = whole.at.X;
+        foreach (var (text, at) in drawn.Skip(1))
+        {
+            Assert.Equal(x, at.X, 3);
+            Assert.Equal(whole.at.Y, at.Y, 3);
+            x += TextMetrics.Measure(pieces.font, text, pieces.fontSize * rig.overlay.scale).X;
+        }
+
+        pieces.text = "plain again";
+        Assert.Equal("plain again", pieces.text);
+    }
+
     private static string Hex(Color c) => $"{(int)MathF.Round(c.r * 255):X2}{(int)MathF.Round(c.g * 255):X2}{(int)MathF.Round(c.b * 255):X2}{(int)MathF.Round(c.a * 255):X2}";
 }
