@@ -18,6 +18,23 @@ public static class TextPieces
         private string _first;
     }
 
+    /// <summary>The pieces of one text gathered on the stack, fixed texts and numbers in their order.</summary>
+    public ref struct Line
+    {
+        private Buffer _pieces;
+        private int _count;
+
+        public void Add(string text)
+        {
+            if (!string.IsNullOrEmpty(text)) _pieces[_count++] = text;
+        }
+
+        public void Add(long number) => _count += Number(number, ((Span<string>)_pieces)[_count..]);
+
+        /// <summary>Shows the pieces in <paramref name="text"/>; false when they were shown already.</summary>
+        public bool ShowIn(UiText text) => text.SetPieces(((ReadOnlySpan<string>)_pieces)[.._count]);
+    }
+
     // "0".."999" leading a number, "000".."999" inside it
     private static readonly string[] Leading = MakeLeading();
     private static readonly string[] Inner = MakeInner(Leading);

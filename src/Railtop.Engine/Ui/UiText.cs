@@ -69,13 +69,11 @@ public sealed class UiText : UiGraphic
     /// <summary>A number between two fixed texts (either may be null), shown without allocating.</summary>
     public bool SetNumber(string prefix, long value, string suffix)
     {
-        var buffer = new TextPieces.Buffer();
-        Span<string> pieces = buffer;
-        int n = 0;
-        if (!string.IsNullOrEmpty(prefix)) pieces[n++] = prefix;
-        n += TextPieces.Number(value, pieces[n..]);
-        if (!string.IsNullOrEmpty(suffix)) pieces[n++] = suffix;
-        return SetPieces(pieces[..n]);
+        var line = new TextPieces.Line();
+        line.Add(prefix);
+        line.Add(value);
+        line.Add(suffix);
+        return line.ShowIn(this);
     }
 
     public int font { get => _font; set { if (_font != value) { _font = value; _dirty = true; } } }

@@ -34,14 +34,15 @@ public sealed class Mission
     /// </summary>
     public bool ShowRow(UiText row)
     {
-        var buffer = new TextPieces.Buffer();
-        Span<string> pieces = buffer;
-        pieces[0] = text;
-        if (IsComplete) return row.SetPieces(pieces[..1]);
-        pieces[1] = ProgressOpen;
-        int n = 2 + TextPieces.Number(tempValue, pieces[2..]);
-        pieces[n++] = ProgressClose;
-        return row.SetPieces(pieces[..n]);
+        var line = new TextPieces.Line();
+        line.Add(text);
+        if (!IsComplete)
+        {
+            line.Add(ProgressOpen);
+            line.Add(tempValue);
+            line.Add(ProgressClose);
+        }
+        return line.ShowIn(row);
     }
 
     internal void Complete(double now)
