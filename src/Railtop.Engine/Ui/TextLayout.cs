@@ -69,7 +69,10 @@ internal sealed class TextLayout
         _lineHasText = true;
     }
 
-    /// <summary>Greedy word wrap: a word that does not fit moves to the next line with the rest of the span.</summary>
+    /// <summary>
+    /// Greedy word wrap: a word that does not fit moves to the next line with the rest of the span.
+    /// Words are measured in place; only a span broken over lines makes a string per line.
+    /// </summary>
     private void AddWrapped(in TextSpan span)
     {
         string text = span.text;
@@ -79,11 +82,13 @@ internal sealed class TextLayout
             int wordEnd = pos;
             while (wordEnd < text.Length && text[wordEnd] == ' ') wordEnd++;
             while (wordEnd < text.Length && text[wordEnd] != ' ') wordEnd++;
-            float w = TextMetrics.Measure(_font, text.Substring(runStart, wordEnd - runStart), span.size).X;
+            float w = TextMetrics.Measure(_font, text.AsSpan(runStart, wordEnd - runStart), span.size).X;
             bool somethingBefore = _lineHasText || pos > runStart;
             if (_x + w > _wrapWidth && somethingBefore)
             {
-                AddRun(span, text.Substring(runStart, pos - runStart).TrimEnd());
+                int lineEnd = pos;
+                while (lineEnd > runStart && char.IsWhiteSpace(text[lineEnd - 1])) lineEnd--;
+                AddRun(span, Part(text, runStart, lineEnd));
                 EndLine();
                 _lineMax = span.size;
                 while (pos < text.Length && text[pos] == ' ') pos++;
@@ -92,8 +97,11 @@ internal sealed class TextLayout
             }
             pos = wordEnd;
         }
-        AddRun(span, text.Substring(runStart));
+        AddRun(span, Part(text, runStart, text.Length));
     }
+
+    private static string Part(string text, int start, int end) =>
+        start == 0 && end == text.Length ? text : text.Substring(start, end - start);
 
     private void EndLine()
     {

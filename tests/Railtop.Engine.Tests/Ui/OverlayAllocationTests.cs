@@ -55,20 +55,32 @@ public class OverlayAllocationTests
     }
 
     [Fact]
-    public void A_counter_shown_from_pieces_changes_without_allocating()
+    public void A_counter_shown_from_pieces_changes_without_allocating_from_its_first_count()
     {
         var rig = new OverlayRig(1280, 720);
-        var score = rig.Rect("score").Place(Anchor.Top, Vector2.Zero, new Vector2(600, 120));
-        var text = score.node.Add(new UiText { font = TextMetrics.Display, shadow = true });
-        text.SetNumber("+", 0, " points");
+        UiText Counter(string name, float y)
+        {
+            var r = rig.Rect(name).Place(Anchor.Top, new Vector2(0, y), new Vector2(600, 120));
+            var t = r.node.Add(new UiText { font = TextMetrics.Display, shadow = true });
+            t.SetNumber("+", 0, " points");
+            return t;
+        }
+        void Count(UiText text)
+        {
+            for (int value = 0; value < 3000; value += 7)
+            {
+                text.SetNumber(value % 2 == 0 ? "+" : null, value * 1001L, " points");
+                rig.Steps(1);
+            }
+        }
+        var rehearsed = Counter("rehearsed", 0);
+        // counting past 999 the first time must not grow the text's lists either
+        var fresh = Counter("fresh", -200);
         rig.Steps(2);
+        JitSettled.WarmUp(() => Count(rehearsed));
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int value = 0; value < 3000; value += 7)
-        {
-            text.SetNumber(value % 2 == 0 ? "+" : null, value * 1001L, " points");
-            rig.Steps(1);
-        }
+        Count(fresh);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
