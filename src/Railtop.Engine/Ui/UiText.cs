@@ -23,9 +23,8 @@ public sealed class UiText : UiGraphic
     private readonly TextLayout _layout = new();
 
     private int _maxVisible = -1;
-    private int _cutRun = -1, _cutFor = -1;
-    private string _cutText;
-    private readonly List<string[]> _prefixes = new();
+    // the run the visible-character limit cuts, and how many of its characters show
+    private int _cutRun = -1, _cutLength;
 
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>A soft dark shadow under the glyphs.</summary>
@@ -90,7 +89,7 @@ public sealed class UiText : UiGraphic
     public int maxVisibleCharacters
     {
         get => _maxVisible;
-        set { if (_maxVisible != value) { _maxVisible = value; _cutFor = -1; } }
+        set => _maxVisible = value;
     }
 
     /// <summary>How many characters the laid-out text shows in full.</summary>
@@ -136,11 +135,11 @@ public sealed class UiText : UiGraphic
         float alignX = (a % 3) * 0.5f, alignY = (a / 3) * 0.5f;
         float offsetY = (boxRef.Y - _layout.size.Y) * alignY;
         var runs = _layout.runs;
-        int drawn = _maxVisible < 0 ? runs.Count : CutVisible();
+        int drawn = CutVisible();
         for (int i = 0; i < drawn; i++)
         {
             var run = runs[i];
-            string shown = i == _cutRun ? _cutText : run.text;
+            int shown = i == _cutRun ? _cutLength : run.text.Length;
             var line = _layout.lines[run.line];
             float x = (boxRef.X - line.width) * alignX + run.x;
             // Mixed sizes on a line share a bottom edge, centred in the line's spacing.
@@ -149,58 +148,32 @@ public sealed class UiText : UiGraphic
             float sizePx = run.size * unit.Y;
             // A tag's colour replaces the text colour; the text's opacity still applies.
             var c = FinalColor(run.hasColor ? run.color.WithAlpha(run.color.a * color.a) : color, r.alpha);
-            if (shadow) DrawShadow(painter, shown, topLeft, sizePx, c.a);
-            painter.Text(shown, topLeft, sizePx, c, _font);
+            if (shadow) DrawShadow(painter, run.text, shown, topLeft, sizePx, c.a);
+            painter.Text(run.text, topLeft, sizePx, c, _font, shown);
         }
     }
 
     /// <summary>Two faint copies below the glyphs, the farther one fainter, read as one soft shadow.</summary>
-    private void DrawShadow(OverlayPainter painter, string s, Vector2 topLeft, float sizePx, float alpha)
+    private void DrawShadow(OverlayPainter painter, string s, int length, Vector2 topLeft, float sizePx, float alpha)
     {
         float d = MathF.Max(1f, sizePx * 0.022f);
         float a = shadowColor.a * alpha;
-        painter.Text(s, topLeft + new Vector2(d * 0.4f, -d * 2f), sizePx, shadowColor.WithAlpha(a * 0.35f), _font);
-        painter.Text(s, topLeft + new Vector2(d * 0.2f, -d), sizePx, shadowColor.WithAlpha(a * 0.6f), _font);
+        painter.Text(s, topLeft + new Vector2(d * 0.4f, -d * 2f), sizePx, shadowColor.WithAlpha(a * 0.35f), _font, length);
+        painter.Text(s, topLeft + new Vector2(d * 0.2f, -d), sizePx, shadowColor.WithAlpha(a * 0.6f), _font, length);
     }
 
-    /// <summary>How many runs to draw for the visible-character limit; the last may be cut (its text cached).</summary>
+    /// <summary>How many runs to draw for the visible-character limit; the last may be cut, drawn only in part.</summary>
     private int CutVisible()
     {
         var runs = _layout.runs;
+        _cutRun = -1;
+        if (_maxVisible < 0) return runs.Count;
         int left = _maxVisible, i = 0;
         while (i < runs.Count && left >= runs[i].text.Length) left -= runs[i++].text.Length;
-        if (i == runs.Count || left == 0)
-        {
-            _cutRun = -1;
-            return i;
-        }
-        if (_cutFor != _maxVisible || _cutRun != i)
-        {
-            _cutRun = i;
-            _cutText = Prefix(i, left);
-            _cutFor = _maxVisible;
-        }
+        if (i == runs.Count || left == 0) return i;
+        _cutRun = i;
+        _cutLength = left;
         return i + 1;
-    }
-
-    /// <summary>
-    /// The first characters of a run. All cuts of the laid-out text are made together the first time one is
-    /// needed, so a text typed out letter by letter allocates once, not at every letter.
-    /// </summary>
-    private string Prefix(int run, int length)
-    {
-        var runs = _layout.runs;
-        if (_prefixes.Count == 0)
-        {
-            for (int r = 0; r < runs.Count; r++)
-            {
-                string t = runs[r].text;
-                var cuts = new string[t.Length];
-                for (int k = 1; k < t.Length; k++) cuts[k] = t[..k];
-                _prefixes.Add(cuts);
-            }
-        }
-        return _prefixes[run][length];
     }
 
     private float WrapWidth(UiRect r)
@@ -216,8 +189,6 @@ public sealed class UiText : UiGraphic
         else if (_dirty) RichText.Parse(_text, _fontSize, _spans);
         _dirty = false;
         _laidOutWidth = wrapWidth;
-        _cutFor = -1;
-        _prefixes.Clear();
         _layout.Build(_spans, _font, _fontSize, _lineSpacing, wrapWidth);
     }
 }

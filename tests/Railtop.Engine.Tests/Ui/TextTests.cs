@@ -105,7 +105,7 @@ public class TextTests
             t.maxVisibleCharacters = limit;
             rig.Step();
             shown.Clear();
-            foreach (var c in rig.draw.commands) if (c.kind == DrawKind.Text) shown.Add((c.text, c.textPosition.X, c.textPosition.Y));
+            foreach (var c in rig.draw.commands) if (c.kind == DrawKind.Text) shown.Add((c.text[..c.textLength], c.textPosition.X, c.textPosition.Y));
         }
 
         Draw(-1);

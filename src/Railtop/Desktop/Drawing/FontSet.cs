@@ -92,7 +92,7 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Draws text with its first line's top-left at <paramref name="topLeft"/> (Raylib's y-down pixels).</summary>
-    public void Draw(int font, string text, Vector2 topLeft, float size, RlColor color)
+    public void Draw(int font, ReadOnlySpan<char> text, Vector2 topLeft, float size, RlColor color)
     {
         var layout = Layout(font, size);
         float x = 0, y = 0;
