@@ -101,7 +101,12 @@ public sealed class PhysicsWorld
             for (int i = 0; i < SubSteps; i++) _world.Step(half, ref _halfIterations);
         }
         else _world.Step(seconds);
-        foreach (var r in _ragdolls) r.SettleAfterStep(seconds);
+        var g = gravity;
+        foreach (var r in _ragdolls)
+        {
+            r.SettleAfterStep(seconds);
+            r.AdvanceDrop(seconds, g);
+        }
         _lastStep = seconds;
     }
 
@@ -198,10 +203,18 @@ public sealed class PhysicsWorld
         return null;
     }
 
-    /// <summary>The static world changed under the figures lying at rest: they move again.</summary>
+    /// <summary>
+    /// The static world changed under the figures lying at rest: they move again, in the solver while
+    /// there is anything to land on, or else dropping as they lie.
+    /// </summary>
     internal void WakeResting()
     {
-        foreach (var r in _ragdolls) r.Wake();
+        bool anyGround = FirstEnabledGround() != null;
+        foreach (var r in _ragdolls)
+        {
+            if (anyGround) r.Wake();
+            else r.Drop();
+        }
     }
 
     private void FixedStep()

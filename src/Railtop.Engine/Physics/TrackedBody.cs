@@ -68,12 +68,21 @@ internal sealed class TrackedBody
         RememberPose();
     }
 
-    /// <summary>Back into the simulation from where it was parked, without moving it.</summary>
-    public void Resume()
+    /// <summary>Back into the simulation from where it was parked, moving at velocity.</summary>
+    public void Resume(Vector2 velocity)
     {
         Enter();
+        body.LinearVelocity = velocity.ToAether();
         body.Awake = true;
         RememberPose();
+    }
+
+    /// <summary>Moves a parked body by an offset; outside the world this only stores its new place.</summary>
+    public void ShiftParked(Vector2 offset)
+    {
+        if (_inWorld) return;
+        RememberPose();
+        body.Position = (body.Position.ToNumerics() + offset).ToAether();
     }
 
     private void Enter()
