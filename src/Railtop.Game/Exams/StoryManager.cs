@@ -27,7 +27,8 @@ public sealed class StoryManager : Behaviour
     public static StoryManager instance;
 
     public int level;
-    public Queue<LevelStep> levelSteps = new();
+    // room for a whole introduction, so filling it at an exam's start does not grow it
+    public readonly Queue<LevelStep> levelSteps = new(32);
     public LevelStep currentStep;
     public bool introCompleted, levelCompleted;
     public Npc miniboss;
@@ -119,7 +120,7 @@ public sealed class StoryManager : Behaviour
 
     public void InstantiateSteps()
     {
-        levelSteps = new Queue<LevelStep>();
+        levelSteps.Clear();
         var player = CharacterManager.instance;
         levelSteps.Enqueue(new LevelStep_Wait(1f));
         levelSteps.Enqueue(new LevelStep_Animation(player.skeleton, "", true, 0, false));

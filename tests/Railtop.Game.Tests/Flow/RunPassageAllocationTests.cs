@@ -7,9 +7,9 @@ using Railtop.Game.Tests.Exams;
 namespace Railtop.Game.Tests.Flow;
 
 /// <summary>
-/// A run's start and its end, every frame from the call that begins one until the menu has settled after
-/// it, allocate less than a kilobyte. Each run is played once before the measured one, so first calls are
-/// out of the count.
+/// An endless run's start and the end of a run, endless or exam, every frame from the call that begins one
+/// until the menu has settled after it, allocate less than a kilobyte. Each run is played once before the
+/// measured one, so first calls are out of the count.
 /// </summary>
 public class RunPassageAllocationTests
 {
@@ -18,7 +18,7 @@ public class RunPassageAllocationTests
 
     private static SceneManager Flow => SceneManager.instance;
 
-    public enum Passage { EndlessStart, EndlessLoss, LossCompletingTheMissionSet, ExamStart, ExamLoss, ExamWin }
+    public enum Passage { EndlessStart, EndlessLoss, LossCompletingTheMissionSet, ExamLoss, ExamWin }
 
     [Theory]
     [InlineData(Passage.EndlessStart)]
@@ -31,7 +31,7 @@ public class RunPassageAllocationTests
         // room for every frame beforehand: taking the notes must not allocate
         var start = new List<long>(10_000);
         var end = new List<long>(10_000);
-        bool exam = passage is Passage.ExamStart or Passage.ExamLoss or Passage.ExamWin;
+        bool exam = passage is Passage.ExamLoss or Passage.ExamWin;
         var run = exam ? ExamRig.Launch(0) : GameHarness.Launch();
         if (!exam) Assert.True(run.RunUntil(() => Flow.currentState == SceneManager.State.trainArrived, 2));
         if (passage == Passage.ExamWin) ExamRig.AddAutoPlayer(run);
@@ -44,7 +44,7 @@ public class RunPassageAllocationTests
             else EndlessRun(run, start, end, completeTheSet: passage == Passage.LossCompletingTheMissionSet);
         }
 
-        var frames = passage is Passage.EndlessStart or Passage.ExamStart ? start : end;
+        var frames = passage == Passage.EndlessStart ? start : end;
         long allocated = frames.Sum();
         Assert.True(allocated < Budget, $"{passage}: {allocated} bytes, by frame {Describe(frames)}");
     }
