@@ -46,6 +46,28 @@ public static class BubbleText
         }
     }
 
+    /// <summary>
+    /// The text a bubble lays out: the elements in order, a run of highlighted characters under one colour
+    /// tag. It shows exactly as the elements joined, in a shorter string with fewer pieces to lay out.
+    /// </summary>
+    public static string Display(List<string> elements)
+    {
+        var text = Joined.Clear();
+        bool highlighted = false;
+        foreach (var e in elements)
+        {
+            bool isHighlight = e.Length == HighlightOpen.Length + 1 + HighlightClose.Length && e.StartsWith(HighlightOpen, StringComparison.Ordinal);
+            if (isHighlight != highlighted) text.Append(isHighlight ? HighlightOpen : HighlightClose);
+            highlighted = isHighlight;
+            if (isHighlight) text.Append(e[HighlightOpen.Length]);
+            else text.Append(e);
+        }
+        if (highlighted) text.Append(HighlightClose);
+        return text.ToString();
+    }
+
+    private static readonly System.Text.StringBuilder Joined = new(256);
+
     /// <summary>What a word that already carries a colour tag is counted short by.</summary>
     public const int TaggedWordAllowance = 24;
 
