@@ -99,7 +99,7 @@ public sealed class UiText : UiGraphic
         {
             EnsureLayout(WrapWidth(rect));
             int n = 0;
-            foreach (var run in _layout.runs) n += run.text.Length;
+            foreach (var run in _layout.runs) n += run.length;
             return n;
         }
     }
@@ -139,7 +139,7 @@ public sealed class UiText : UiGraphic
         for (int i = 0; i < drawn; i++)
         {
             var run = runs[i];
-            int shown = i == _cutRun ? _cutLength : run.text.Length;
+            int shown = i == _cutRun ? _cutLength : run.length;
             var line = _layout.lines[run.line];
             float x = (boxRef.X - line.width) * alignX + run.x;
             // Mixed sizes on a line share a bottom edge, centred in the line's spacing.
@@ -148,18 +148,18 @@ public sealed class UiText : UiGraphic
             float sizePx = run.size * unit.Y;
             // A tag's colour replaces the text colour; the text's opacity still applies.
             var c = FinalColor(run.hasColor ? run.color.WithAlpha(run.color.a * color.a) : color, r.alpha);
-            if (shadow) DrawShadow(painter, run.text, shown, topLeft, sizePx, c.a);
-            painter.Text(run.text, topLeft, sizePx, c, _font, shown);
+            if (shadow) DrawShadow(painter, run, shown, topLeft, sizePx, c.a);
+            painter.Text(run.text, topLeft, sizePx, c, _font, run.start, shown);
         }
     }
 
     /// <summary>Two faint copies below the glyphs, the farther one fainter, read as one soft shadow.</summary>
-    private void DrawShadow(OverlayPainter painter, string s, int length, Vector2 topLeft, float sizePx, float alpha)
+    private void DrawShadow(OverlayPainter painter, in TextRun run, int length, Vector2 topLeft, float sizePx, float alpha)
     {
         float d = MathF.Max(1f, sizePx * 0.022f);
         float a = shadowColor.a * alpha;
-        painter.Text(s, topLeft + new Vector2(d * 0.4f, -d * 2f), sizePx, shadowColor.WithAlpha(a * 0.35f), _font, length);
-        painter.Text(s, topLeft + new Vector2(d * 0.2f, -d), sizePx, shadowColor.WithAlpha(a * 0.6f), _font, length);
+        painter.Text(run.text, topLeft + new Vector2(d * 0.4f, -d * 2f), sizePx, shadowColor.WithAlpha(a * 0.35f), _font, run.start, length);
+        painter.Text(run.text, topLeft + new Vector2(d * 0.2f, -d), sizePx, shadowColor.WithAlpha(a * 0.6f), _font, run.start, length);
     }
 
     /// <summary>How many runs to draw for the visible-character limit; the last may be cut, drawn only in part.</summary>
@@ -169,7 +169,7 @@ public sealed class UiText : UiGraphic
         _cutRun = -1;
         if (_maxVisible < 0) return runs.Count;
         int left = _maxVisible, i = 0;
-        while (i < runs.Count && left >= runs[i].text.Length) left -= runs[i++].text.Length;
+        while (i < runs.Count && left >= runs[i].length) left -= runs[i++].length;
         if (i == runs.Count || left == 0) return i;
         _cutRun = i;
         _cutLength = left;

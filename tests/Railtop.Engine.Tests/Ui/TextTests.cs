@@ -22,7 +22,7 @@ public class TextTests
     [InlineData("x<size=80>BIG</size>\ny", "x|40|-|0;BIG|80|-|0;y|40|-|1")]
     [InlineData("one\n\nthree", "one|40|-|0;three|40|-|2")]
     [InlineData("<b>bold</b> <color=nope>x</color>", "<b>bold</b> <color=nope>x|40|-|0")]
-    [InlineData("<size=abc>s</size> <", "<size=abc>s <|40|-|0")]
+    [InlineData("<size=abc>s</size> <", "<size=abc>s|40|-|0; <|40|-|0")]
     public void Markup_becomes_styled_runs_on_lines(string markup, string expected)
     {
         var t = MakeText(new OverlayRig(), markup);
@@ -30,7 +30,7 @@ public class TextTests
         foreach (var run in t.runs)
         {
             string colour = run.hasColor ? Hex(run.color) : "-";
-            described.Add($"{run.text}|{run.size:0}|{colour}|{run.line}");
+            described.Add($"{run.text.Substring(run.start, run.length)}|{run.size:0}|{colour}|{run.line}");
         }
         Assert.Equal(expected, string.Join(";", described));
     }
@@ -69,7 +69,7 @@ public class TextTests
         rig.overlay.Layout();
 
         var lines = new List<string>();
-        foreach (var run in t.runs) lines.Add(run.line + ":" + run.text);
+        foreach (var run in t.runs) lines.Add(run.line + ":" + run.text.Substring(run.start, run.length));
         Assert.Equal(new[] { "0:aaaa bbbb cccc dddd", "1:eeee ffff" }, lines);
     }
 
@@ -105,7 +105,7 @@ public class TextTests
             t.maxVisibleCharacters = limit;
             rig.Step();
             shown.Clear();
-            foreach (var c in rig.draw.commands) if (c.kind == DrawKind.Text) shown.Add((c.text[..c.textLength], c.textPosition.X, c.textPosition.Y));
+            foreach (var c in rig.draw.commands) if (c.kind == DrawKind.Text) shown.Add((c.text.Substring(c.textStart, c.textLength), c.textPosition.X, c.textPosition.Y));
         }
 
         Draw(-1);
