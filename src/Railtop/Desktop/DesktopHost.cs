@@ -33,7 +33,7 @@ public static class DesktopHost
             var fontLoading = FontSet.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
             // The sounds are made while the window opens; the scene waits for them only if they are not done by then.
             _ = Task.Run(() => SoundLibrary.shared);
-            _ = Game.PicturesAhead.Start();
+            _ = Game.ContentAhead.Start();
             using var window = GameWindow.Open(options);
             if (window == null) return ExitNoWindow;
             using var fonts = FontSet.FinishLoading(fontLoading);
@@ -88,6 +88,7 @@ public static class DesktopHost
         var shots = new Screenshots(options);
         var stats = new FrameStats();
         int frame = 0;
+        bool loaded = false;
         while (!window.closeRequested && !QuitRequest.requested && (options.frames is not int last || frame < last))
         {
             frame++;
@@ -113,6 +114,12 @@ public static class DesktopHost
             if (frame == 1)
             {
                 LogFirstFrame();
+                // the music and the rain, the longest sounds, are made once the game shows
+                SoundLibrary.shared.StartLoops();
+            }
+            if (!loaded && SoundLibrary.shared.CollectLoops())
+            {
+                loaded = true;
                 CompactAfterLoading();
             }
         }
@@ -135,8 +142,8 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Loading leaves large buffers behind (pictures painted, content read) that a steady game never
-    /// collects again: one compacting collection after the first frame hands their memory back.
+    /// Loading leaves large buffers behind (pictures painted, content read, sounds made) that a steady game
+    /// never collects again: one compacting collection once the last sounds are in hands their memory back.
     /// </summary>
     private static void CompactAfterLoading()
     {
