@@ -55,8 +55,9 @@ public static class DesktopHost
                 leaderboardAddress = options.leaderboard, deviceId = new MachineDeviceId(folder),
                 services = DesktopServices(settings, notifier),
             });
-            var services = new List<IFrameService> { new Audio.AudioService() };
-            var shots = RunFrames(options, window, game, renderer, services);
+            var audio = new Audio.AudioService();
+            var services = new List<IFrameService> { audio };
+            var shots = RunFrames(options, window, game, renderer, services, audio.silent);
             foreach (var service in services) service.Dispose();
             Prefs.store.Flush();
             if (shots.failure == null) return ExitOk;
@@ -81,7 +82,7 @@ public static class DesktopHost
         identity = Game.Rewards.Services.AppIdentity.From(typeof(DesktopHost).Assembly, settings),
     };
 
-    private static Screenshots RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
+    private static Screenshots RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services, bool silent)
     {
         var keys = new KeyPresses();
         var input = new DesktopInput(new ScriptedTaps(options.taps), keys);
@@ -114,10 +115,10 @@ public static class DesktopHost
             if (frame == 1)
             {
                 LogFirstFrame();
-                // the music and the rain, the longest sounds, are made once the game shows
-                SoundLibrary.shared.StartLoops();
+                // the music and the rain, the longest sounds, are made once the game shows, if anyone hears them
+                if (!silent) SoundLibrary.shared.StartLoops();
             }
-            if (!loaded && SoundLibrary.shared.CollectLoops())
+            if (!loaded && (silent || SoundLibrary.shared.CollectLoops()))
             {
                 loaded = true;
                 CompactAfterLoading();
