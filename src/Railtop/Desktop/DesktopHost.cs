@@ -34,6 +34,7 @@ public static class DesktopHost
             // The sounds are made while the window opens; the scene waits for them only if they are not done by then.
             _ = Task.Run(() => SoundLibrary.shared);
             _ = Game.ContentAhead.Start();
+            Icon.WindowIcon.PaintAhead();
             using var window = GameWindow.Open(options);
             if (window == null) return ExitNoWindow;
             using var fonts = FontSet.FinishLoading(fontLoading);
