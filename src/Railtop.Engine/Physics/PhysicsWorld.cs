@@ -17,8 +17,9 @@ public sealed class PhysicsWorld
     /// While a body could reach something to land on within the step, the step is solved in halves.
     /// Ragdolls land without swept collision tests (see StaticCollider), so short steps are what keeps
     /// a hard landing from sinking into the roof or stretching the joints. Figures in the air need no
-    /// such care. Each half runs half the solver's iterations: two short steps converge the joints at
-    /// least as well as one long step with all of them.
+    /// such care. Each half runs half the solver's velocity passes, two short steps holding the joints
+    /// as well as one long step with all of them; the position passes stay whole, since they close the
+    /// joints after a hard landing and stop early once the joints are closed.
     /// </summary>
     public const int SubSteps = 2;
 
@@ -59,7 +60,7 @@ public sealed class PhysicsWorld
         _halfIterations = new SolverIterations
         {
             VelocityIterations = (nkast.Aether.Physics2D.Settings.VelocityIterations + SubSteps - 1) / SubSteps,
-            PositionIterations = (nkast.Aether.Physics2D.Settings.PositionIterations + SubSteps - 1) / SubSteps,
+            PositionIterations = nkast.Aether.Physics2D.Settings.PositionIterations,
             TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
             TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
             AutoClearForces = true,
