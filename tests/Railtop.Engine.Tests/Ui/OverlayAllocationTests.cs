@@ -23,10 +23,13 @@ public class OverlayAllocationTests
         var at = button.rect.rect.center;
 
         // Warm up: buffers grow, text lays out, pictures are painted.
-        rig.Touch(1, at, TouchPhase.Began).Step();
-        for (int i = 0; i < 10; i++) rig.Touch(1, at, TouchPhase.Moved).Step();
-        rig.Touch(1, at, TouchPhase.Ended).Step();
-        rig.Steps(5);
+        JitSettled.WarmUp(() =>
+        {
+            rig.Touch(1, at, TouchPhase.Began).Step();
+            for (int i = 0; i < 10; i++) rig.Touch(1, at, TouchPhase.Moved).Step();
+            rig.Touch(1, at, TouchPhase.Ended).Step();
+            rig.Steps(5);
+        });
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         rig.Touch(2, at, TouchPhase.Began).Step();
