@@ -14,7 +14,7 @@ public sealed class PhysicsWorld
     public const float DefaultGravity = -25f;
 
     /// <summary>
-    /// While a body could reach something to land on within the step, the step is solved in halves.
+    /// While a body could land hard on something within the step, the step is solved in halves.
     /// Ragdolls land without swept collision tests (see StaticCollider), so short steps are what keeps
     /// a hard landing from sinking into the roof or stretching the joints. Figures in the air need no
     /// such care. Each half runs half the solver's velocity passes, two short steps holding the joints
@@ -25,6 +25,8 @@ public sealed class PhysicsWorld
 
     /// <summary>Room for what gravity and a pulling joint add to a body's own motion within one step.</summary>
     private const float LandingMargin = 0.25f;
+    /// <summary>Closing in slower than this, units per second, a body settles fine in one whole step.</summary>
+    private const float LandingSpeed = 1f;
 
     /// <summary>
     /// As fast as a body is ever thrown: the rehearsal's second step moves every body out of its
@@ -178,7 +180,7 @@ public sealed class PhysicsWorld
             placed += r.limbCount;
         }
         foreach (var t in _loose) t.Place(Spot(from, to, placed++, bodies) + raise, 0, velocity, 0);
-        _world.Step((float)Time.fixedDeltaTime / SubSteps);
+        _world.Step((float)Time.fixedDeltaTime);
     }
 
     /// <summary>The middle of the i-th of n slices of the bounds, left to right.</summary>
@@ -192,7 +194,7 @@ public sealed class PhysicsWorld
             if (!g.enabled) continue;
             g.GetBounds(out var from, out var to);
             foreach (var t in _active)
-                if (t.CouldReach(from, to, seconds, LandingMargin)) return true;
+                if (t.CouldStrike(from, to, seconds, LandingMargin, LandingSpeed)) return true;
         }
         return false;
     }

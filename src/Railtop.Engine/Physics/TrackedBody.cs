@@ -94,18 +94,27 @@ internal sealed class TrackedBody
     }
 
     /// <summary>
-    /// Whether any part of the body could reach the box within the coming step of so many seconds,
-    /// moving as it moves now, plus a margin for what gravity and its joints add on the way.
+    /// Whether the body could strike the box within the coming step of so many seconds: close enough
+    /// for some part of it to get there, plus a margin for what gravity and its joints add on the way,
+    /// and closing in faster than <paramref name="landingSpeed"/>. A body lying, sliding or rising off
+    /// the box does not count: only a hard landing needs the step cut short.
     /// </summary>
-    public bool CouldReach(Vector2 from, Vector2 to, float seconds, float margin)
+    public bool CouldStrike(Vector2 from, Vector2 to, float seconds, float margin, float landingSpeed)
     {
         var p = body.Position.ToNumerics();
-        float speed = body.LinearVelocity.ToNumerics().Length() + MathF.Abs(body.AngularVelocity) * reach;
-        float range = reach + speed * seconds + margin;
-        float dx = MathF.Max(MathF.Max(from.X - p.X, p.X - to.X), 0);
-        float dy = MathF.Max(MathF.Max(from.Y - p.Y, p.Y - to.Y), 0);
-        return dx * dx + dy * dy <= range * range;
+        var v = body.LinearVelocity.ToNumerics();
+        float turning = MathF.Abs(body.AngularVelocity) * reach;
+        float range = reach + (v.Length() + turning) * seconds + margin;
+        // from the box's nearest point out to the body's origin
+        var off = new Vector2(Outside(p.X, from.X, to.X), Outside(p.Y, from.Y, to.Y));
+        float distance = off.Length();
+        if (distance > range) return false;
+        if (distance == 0) return true;
+        float closing = -Vector2.Dot(v, off) / distance + turning;
+        return closing > landingSpeed;
     }
+
+    private static float Outside(float x, float low, float high) => x < low ? x - low : x > high ? x - high : 0;
 
     private static float ReachOf(Body body)
     {
