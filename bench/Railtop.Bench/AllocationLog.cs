@@ -44,6 +44,7 @@ public sealed class AllocationLog
     {
         var scene = SceneManager.instance;
         bool transition = scene.currentState != _state || scene.gameStarted != _started || MenuButtonShown(scene) != _menuButton;
+        lastWasTransition = transition;
         if (bytes == 0) return;
         if (transition)
         {
@@ -64,6 +65,9 @@ public sealed class AllocationLog
             exam = !scene.isEndless, transition = transition,
         };
     }
+
+    /// <summary>Whether the frame last given to <see cref="After"/> started or ended a run.</summary>
+    public bool lastWasTransition { get; private set; }
 
     public long totalBytes => _steadyBytes + _transitionBytes;
     public int frames => _steadyFrames + _transitionFrames;

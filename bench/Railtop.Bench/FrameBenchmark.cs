@@ -12,6 +12,7 @@ public static class FrameBenchmark
 
         long worst = 0, enemies = 0, bodies = 0;
         var allocations = new AllocationLog();
+        var times = new FrameTimes(frames, warmup);
         int collections = GC.CollectionCount(0);
         var total = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
@@ -20,8 +21,10 @@ public static class FrameBenchmark
             long b = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             run.Step();
-            worst = Math.Max(worst, Stopwatch.GetTimestamp() - t0);
+            long cost = Stopwatch.GetTimestamp() - t0;
+            worst = Math.Max(worst, cost);
             allocations.After(warmup + i, GC.GetAllocatedBytesForCurrentThread() - b);
+            times.Add(cost, allocations.lastWasTransition);
             enemies += NpcManager.instance.activeCount;
             bodies += FighterRagdoll.world.activeBodyCount;
         }
@@ -32,6 +35,7 @@ public static class FrameBenchmark
         Console.WriteLine($"mean frame cost: {total.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, worst {worst * 1e6 / Stopwatch.Frequency:0.0} us");
         Console.WriteLine($"allocated: {bytes} bytes in {allocations.frames} frames ({(double)bytes / frames:0.00} per frame), gen0 collections: {GC.CollectionCount(0) - collections}");
         Console.WriteLine($"mean active enemies: {(double)enemies / frames:0.0}, bodies simulated: {(double)bodies / frames:0.0}");
+        times.Print(Console.Out);
         allocations.Print(Console.Out);
         return 0;
     }
