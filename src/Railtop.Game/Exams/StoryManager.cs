@@ -81,8 +81,16 @@ public sealed class StoryManager : Behaviour
         InstantiateSteps();
         StartNextStep();
         AnalyticsManager.instance?.PlayedBeltExam();
-        Log.Info($"Belt exam started at level {level}");
+        Log.Info(StartedLine(level));
     }
+
+    // the same line at every start of a level's exam: made once
+    private static readonly string[] StartedLines = new string[32];
+
+    private static string StartedLine(int level) =>
+        (uint)level < StartedLines.Length ? StartedLines[level] ??= Started(level) : Started(level);
+
+    private static string Started(int level) => $"Belt exam started at level {level}";
 
     /// <summary>Starts the exam just lost once more: the game-over offer pays for this.</summary>
     public void RetakeExam()

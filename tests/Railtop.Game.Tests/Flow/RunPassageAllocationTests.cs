@@ -7,8 +7,8 @@ using Railtop.Game.Tests.Exams;
 namespace Railtop.Game.Tests.Flow;
 
 /// <summary>
-/// An endless run's start and the end of a run, endless or exam, every frame from the call that begins one
-/// until the menu has settled after it, allocate less than a kilobyte. Each run is played once before the
+/// A run's start, endless or exam (until the examiner's introduction is over), and its end, every frame from
+/// the call that begins one until the menu has settled after it, allocate less than a kilobyte. Each run is played once before the
 /// measured one, so first calls are out of the count.
 /// </summary>
 public class RunPassageAllocationTests
@@ -18,12 +18,13 @@ public class RunPassageAllocationTests
 
     private static SceneManager Flow => SceneManager.instance;
 
-    public enum Passage { EndlessStart, EndlessLoss, LossCompletingTheMissionSet, ExamLoss, ExamWin }
+    public enum Passage { EndlessStart, EndlessLoss, LossCompletingTheMissionSet, ExamStart, ExamLoss, ExamWin }
 
     [Theory]
     [InlineData(Passage.EndlessStart)]
     [InlineData(Passage.EndlessLoss)]
     [InlineData(Passage.LossCompletingTheMissionSet)]
+    [InlineData(Passage.ExamStart)]
     [InlineData(Passage.ExamLoss)]
     [InlineData(Passage.ExamWin)]
     public void A_run_start_or_end_allocates_under_a_kilobyte(Passage passage)
@@ -31,7 +32,7 @@ public class RunPassageAllocationTests
         // room for every frame beforehand: taking the notes must not allocate
         var start = new List<long>(10_000);
         var end = new List<long>(10_000);
-        bool exam = passage is Passage.ExamLoss or Passage.ExamWin;
+        bool exam = passage is Passage.ExamStart or Passage.ExamLoss or Passage.ExamWin;
         var run = exam ? ExamRig.Launch(0) : GameHarness.Launch();
         if (!exam) Assert.True(run.RunUntil(() => Flow.currentState == SceneManager.State.trainArrived, 2));
         if (passage == Passage.ExamWin) ExamRig.AddAutoPlayer(run);
@@ -44,7 +45,7 @@ public class RunPassageAllocationTests
             else EndlessRun(run, start, end, completeTheSet: passage == Passage.LossCompletingTheMissionSet);
         }
 
-        var frames = passage == Passage.EndlessStart ? start : end;
+        var frames = passage is Passage.EndlessStart or Passage.ExamStart ? start : end;
         long allocated = frames.Sum();
         Assert.True(allocated < Budget, $"{passage}: {allocated} bytes, by frame {Describe(frames)}");
     }

@@ -20,6 +20,9 @@ public abstract class TextBubble : Behaviour
     public UiRect container;
     public readonly List<string> targetString = new();
     public bool isOpen;
+
+    private const int KeptLines = 64;
+    private readonly Dictionary<string, string> _shown = new(KeptLines);
     public int charCount;
     public double delay;
     public double nextLetterTime;
@@ -46,7 +49,7 @@ public abstract class TextBubble : Behaviour
         openTime = Now;
         canvas.node.SetActive(false);
         PrepareString(str);
-        textBox.text = BubbleText.Display(targetString);
+        textBox.text = Shown(str ?? "");
         _visibleChars = 0;
         textBox.maxVisibleCharacters = 0;
         SetContainerSize();
@@ -59,6 +62,16 @@ public abstract class TextBubble : Behaviour
     }
 
     public void PrepareString(string str) => BubbleText.PrepareString(str, LineWidth, targetString);
+
+    /// <summary>The laid-out text of a line just prepared; an exam's lines come round again, so each is joined once.</summary>
+    private string Shown(string line)
+    {
+        if (_shown.TryGetValue(line, out var display)) return display;
+        if (_shown.Count >= KeptLines) _shown.Clear();
+        display = BubbleText.Display(targetString);
+        _shown[line] = display;
+        return display;
+    }
 
     /// <summary>The background takes the text's size plus a margin, never below its smallest size.</summary>
     public void SetContainerSize()
