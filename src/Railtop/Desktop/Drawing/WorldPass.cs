@@ -28,6 +28,8 @@ public sealed class WorldPass : IDisposable
 
     public void Draw(DrawList list, Camera camera, WorldLook look, int width, int height)
     {
+        var times = PassTimes.requested;
+        times?.Enter(FramePass.Sky);
         DrawSky(look, width, height);
         if (camera == null || list.commandCount == 0) return;
 
@@ -46,6 +48,7 @@ public sealed class WorldPass : IDisposable
         var vertices = list.vertices;
         foreach (ref readonly var c in list.commands)
         {
+            times?.Enter(PassTimes.WorldBand(c));
             switch (c.kind)
             {
                 case DrawKind.Triangles:
