@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Railtop.Engine;
 
@@ -11,6 +12,8 @@ public sealed class TextureEntry : GpuEntry
     public bool opaque;
     /// <summary>The tallest run of fully opaque rows, in texture v; empty (low above high) when there is none.</summary>
     public OpaqueBand band;
+    /// <summary>Where the picture shows at all (see <see cref="PictureHull"/>); null for the whole of it.</summary>
+    public Vector2[] hull;
 }
 
 /// <summary>
@@ -57,6 +60,18 @@ public sealed class TextureCache : GpuCache<Picture, TextureEntry>
         return e.texture;
     }
 
+    /// <summary>
+    /// The octagon a sprite of the picture can be cut to, or empty to draw its quads whole: also when a
+    /// mesh tiles the picture, since a repeating texture samples across its edges.
+    /// </summary>
+    public ReadOnlySpan<Vector2> Hull(Picture picture)
+    {
+        picture ??= Picture.White;
+        if (picture == _substituted) return default;
+        var e = Use(picture);
+        return e.repeats ? default : e.hull;
+    }
+
     /// <summary>The rows of a picture that draw opaque whatever the column; see <see cref="OpaqueBand"/>.</summary>
     public OpaqueBand Band(Picture picture)
     {
@@ -83,6 +98,7 @@ public sealed class TextureCache : GpuCache<Picture, TextureEntry>
         }
         e.opaque = IsOpaque(picture.pixels);
         e.band = TallestOpaqueRun(picture);
+        e.hull = PictureHull.Find(picture);
         e.smooth = picture.smooth;
         Raylib.SetTextureFilter(e.texture, Filter(e.smooth));
         // Clamped edges keep sprites from bleeding into their opposite border.

@@ -72,7 +72,7 @@ public sealed class WorldPass : IDisposable
                 case DrawKind.Triangles:
                     BlendOff(false);
                     UseBlend(c.blend);
-                    TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), window: false);
+                    TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), _textures.Hull(c.picture), window: false);
                     break;
                 case DrawKind.Mesh:
                     UseBlend(c.blend);
