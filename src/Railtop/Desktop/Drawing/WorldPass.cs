@@ -13,7 +13,9 @@ public sealed class WorldPass : IDisposable
 {
     private readonly TextureCache _textures;
     private readonly MeshCache _meshes;
-    private readonly WorldShader _shader = new();
+    private readonly WorldShader _shader = new(), _untextured = new(textured: false);
+    private readonly Shader _skyShader = Raylib.LoadShaderFromMemory(null, ShaderSources.ColourFragment);
+    private bool _untexturedBound;
     private Material _material;
     private EngineBlend _blend;
     private bool _blendOff;
@@ -49,8 +51,11 @@ public sealed class WorldPass : IDisposable
         DrawSky(look, _cover, width, height);
 
         _shader.SetLook(look, view.Z);
+        _untextured.SetLook(look, view.Z);
         _shader.SetAdditive(false);
+        _untextured.SetAdditive(false);
         _blend = EngineBlend.Alpha;
+        _untexturedBound = false;
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(eye);
@@ -72,6 +77,7 @@ public sealed class WorldPass : IDisposable
                 case DrawKind.Triangles:
                     BlendOff(false);
                     UseBlend(c.blend);
+                    UseUntextured(IsWhite(c.picture));
                     TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), _textures.Hull(c.picture), window: false);
                     break;
                 case DrawKind.Mesh:
@@ -83,6 +89,7 @@ public sealed class WorldPass : IDisposable
 
         BlendOff(false);
         Scissor(height, width, height);
+        UseUntextured(false);
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Raylib.EndMode3D();
@@ -125,6 +132,8 @@ public sealed class WorldPass : IDisposable
         // Only the map array is ours: the textures belong to the cache.
         Raylib.MemFree(_material.Maps);
         _shader.Dispose();
+        _untextured.Dispose();
+        Raylib.UnloadShader(_skyShader);
     }
 
     private void UseBlend(EngineBlend blend)
@@ -133,6 +142,7 @@ public sealed class WorldPass : IDisposable
         _blend = blend;
         Rlgl.DrawRenderBatchActive();
         _shader.SetAdditive(blend == EngineBlend.Additive);
+        _untextured.SetAdditive(blend == EngineBlend.Additive);
         Raylib.BeginBlendMode(blend.ToRaylib());
     }
 
@@ -140,7 +150,7 @@ public sealed class WorldPass : IDisposable
     /// The sky gradient, column by column down to where opaque meshes cover it (all of it without a
     /// cover map). A software rasteriser pays for every fragment, blended ones most: the sky is opaque.
     /// </summary>
-    private static void DrawSky(WorldLook look, CoverMap cover, int width, int height)
+    private void DrawSky(WorldLook look, CoverMap cover, int width, int height)
     {
         Color32 top = look.skyTop.ToColor32(), bottom = look.skyBottom.ToColor32();
         bool opaque = top.a == 255 && bottom.a == 255;
@@ -149,8 +159,10 @@ public sealed class WorldPass : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
         }
+        Raylib.BeginShaderMode(_skyShader);
         if (cover == null) Raylib.DrawRectangleGradientV(0, 0, width, height, look.skyTop.ToRaylib(), look.skyBottom.ToRaylib());
         else SkyColumns(look, cover, width, height);
+        Raylib.EndShaderMode();
         if (!opaque) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -192,6 +204,7 @@ public sealed class WorldPass : IDisposable
         if (!_meshes.TryGet(c.mesh, _textures.Band(c.picture), out var e)) return;
         // Meshes draw at once, so whatever is batched before them must land first.
         Rlgl.DrawRenderBatchActive();
+        _material.Shader = IsWhite(c.picture) ? _untextured.shader : _shader.shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(c.picture, repeats: true);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = c.meshColor.ToRaylib();
         var transform = Raymath.MatrixMultiply(
@@ -206,6 +219,16 @@ public sealed class WorldPass : IDisposable
         if (!e.hasRest) return;
         BlendOff(false);
         Raylib.DrawMesh(e.rest, _material, transform);
+    }
+
+    private static bool IsWhite(Picture picture) => picture == null || picture == Picture.White;
+
+    /// <summary>Batched triangles of the white picture go through the shader that reads no picture.</summary>
+    private void UseUntextured(bool untextured)
+    {
+        if (untextured == _untexturedBound) return;
+        _untexturedBound = untextured;
+        Raylib.BeginShaderMode(untextured ? _untextured.shader : _shader.shader);
     }
 
     private void BlendOff(bool off)
