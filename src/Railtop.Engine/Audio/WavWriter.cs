@@ -22,8 +22,7 @@ public static class WavWriter
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);
-        foreach (float s in clip.samples)
-            w.Write((short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue));
+        foreach (short s in clip.pcm) w.Write(s);
     }
 
     public static void Write(string path, AudioClip clip)

@@ -14,11 +14,19 @@ public sealed class PhysicsWorld
     public const float DefaultGravity = -25f;
 
     /// <summary>
-    /// While anything can be landed on, each step is solved in halves. Ragdolls land without swept
-    /// collision tests (see StaticCollider), so short steps are what keeps a hard landing from
-    /// sinking into the roof or stretching the joints. Figures in free fall need no such care.
+    /// While a body could land hard on something within the step, the step is solved in halves.
+    /// Ragdolls land without swept collision tests (see StaticCollider), so short steps are what keeps
+    /// a hard landing from sinking into the roof or stretching the joints. Figures in the air need no
+    /// such care. Each half runs half the solver's velocity passes, two short steps holding the joints
+    /// as well as one long step with all of them; the position passes stay whole, since they close the
+    /// joints after a hard landing and stop early once the joints are closed.
     /// </summary>
     public const int SubSteps = 2;
+
+    /// <summary>Room for what gravity and a pulling joint add to a body's own motion within one step.</summary>
+    private const float LandingMargin = 0.25f;
+    /// <summary>Closing in slower than this, units per second, a body settles fine in one whole step.</summary>
+    private const float LandingSpeed = 1f;
 
     /// <summary>
     /// As fast as a body is ever thrown: the rehearsal's second step moves every body out of its
@@ -34,7 +42,8 @@ public sealed class PhysicsWorld
     private const int SceneStepLimit = 8;
 
     private readonly World _world;
-    private readonly List<TrackedBody> _tracked = new();
+    /// <summary>The tracked bodies now in the solver's world, in no particular order.</summary>
+    private readonly List<TrackedBody> _active = new();
     private readonly List<Ragdoll> _ragdolls = new();
     private readonly List<StaticCollider> _ground = new();
     /// <summary>Bodies of their own, not limbs of a ragdoll.</summary>
@@ -44,11 +53,20 @@ public sealed class PhysicsWorld
     private double _simulatedTime;
     private float _lastStep = 0.02f;
     private int _lastStepFrame = -1;
+    private SolverIterations _halfIterations;
 
     public PhysicsWorld(float gravity = DefaultGravity)
     {
         _world = new World(new nkast.Aether.Physics2D.Common.Vector2(0, gravity));
         _fixedStep = FixedStep;
+        _halfIterations = new SolverIterations
+        {
+            VelocityIterations = (nkast.Aether.Physics2D.Settings.VelocityIterations + SubSteps - 1) / SubSteps,
+            PositionIterations = nkast.Aether.Physics2D.Settings.PositionIterations,
+            TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+            TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+            AutoClearForces = true,
+        };
     }
 
     public Vector2 gravity
@@ -62,15 +80,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Bodies currently simulated (pooled, parked bodies do not count).</summary>
-    public int activeBodyCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var t in _tracked) if (t.active) n++;
-            return n;
-        }
-    }
+    public int activeBodyCount => _active.Count;
 
     internal World world => _world;
 
@@ -87,11 +97,19 @@ public sealed class PhysicsWorld
     public void Step(float seconds)
     {
         if (!(seconds > 0) || !float.IsFinite(seconds)) return;
-        foreach (var t in _tracked) if (t.active) t.RememberPose();
-        int parts = FirstEnabledGround() != null ? SubSteps : 1;
-        float part = seconds / parts;
-        for (int i = 0; i < parts; i++) _world.Step(part);
-        foreach (var r in _ragdolls) r.SettleAfterStep(seconds);
+        foreach (var t in _active) t.RememberPose();
+        if (AnyBodyCouldLand(seconds))
+        {
+            float half = seconds / SubSteps;
+            for (int i = 0; i < SubSteps; i++) _world.Step(half, ref _halfIterations);
+        }
+        else _world.Step(seconds);
+        var g = gravity;
+        foreach (var r in _ragdolls)
+        {
+            r.SettleAfterStep(seconds);
+            r.AdvanceDrop(seconds, g);
+        }
         _lastStep = seconds;
     }
 
@@ -109,7 +127,22 @@ public sealed class PhysicsWorld
         }
     }
 
-    internal void Track(TrackedBody body) => _tracked.Add(body);
+    internal void Entered(TrackedBody body)
+    {
+        body.activeIndex = _active.Count;
+        _active.Add(body);
+    }
+
+    internal void Left(TrackedBody body)
+    {
+        int i = body.activeIndex, last = _active.Count - 1;
+        if ((uint)i > (uint)last || _active[i] != body) return;
+        var moved = _active[last];
+        _active[i] = moved;
+        moved.activeIndex = i;
+        _active.RemoveAt(last);
+        body.activeIndex = -1;
+    }
     internal void Track(Ragdoll ragdoll) => _ragdolls.Add(ragdoll);
     internal void Track(StaticCollider ground) => _ground.Add(ground);
     internal void TrackLoose(TrackedBody body) => _loose.Add(body);
@@ -147,12 +180,24 @@ public sealed class PhysicsWorld
             placed += r.limbCount;
         }
         foreach (var t in _loose) t.Place(Spot(from, to, placed++, bodies) + raise, 0, velocity, 0);
-        _world.Step((float)Time.fixedDeltaTime / SubSteps);
+        _world.Step((float)Time.fixedDeltaTime);
     }
 
     /// <summary>The middle of the i-th of n slices of the bounds, left to right.</summary>
     private static Vector2 Spot(Vector2 from, Vector2 to, int i, int n) =>
         new(from.X + (to.X - from.X) * (i + 0.5f) / Math.Max(1, n), (from.Y + to.Y) * 0.5f);
+
+    private bool AnyBodyCouldLand(float seconds)
+    {
+        foreach (var g in _ground)
+        {
+            if (!g.enabled) continue;
+            g.GetBounds(out var from, out var to);
+            foreach (var t in _active)
+                if (t.CouldStrike(from, to, seconds, LandingMargin, LandingSpeed)) return true;
+        }
+        return false;
+    }
 
     private StaticCollider FirstEnabledGround()
     {
@@ -161,10 +206,18 @@ public sealed class PhysicsWorld
         return null;
     }
 
-    /// <summary>The static world changed under the figures lying at rest: they move again.</summary>
+    /// <summary>
+    /// The static world changed under the figures lying at rest: they move again, in the solver while
+    /// there is anything to land on, or else dropping as they lie.
+    /// </summary>
     internal void WakeResting()
     {
-        foreach (var r in _ragdolls) r.Wake();
+        bool anyGround = FirstEnabledGround() != null;
+        foreach (var r in _ragdolls)
+        {
+            if (anyGround) r.Wake();
+            else r.Drop();
+        }
     }
 
     private void FixedStep()

@@ -14,6 +14,8 @@ namespace Railtop.Engine.Physics;
 /// A figure that has come to rest leaves the simulation and is drawn where it lies: a roof covered
 /// in bodies then costs the solver nothing, and the contact count stays at what is still moving.
 /// Any change to the static world (a collider moved or switched) sets resting figures moving again.
+/// With nothing left to land on, a resting figure drops as it lies, outside the solver: in free fall
+/// every limb of a still figure speeds up alike, so its pose would not change anyway.
 /// </summary>
 public sealed class Ragdoll
 {
@@ -67,6 +69,9 @@ public sealed class Ragdoll
     private bool _resting;
     /// <summary>The hinges are in the physics world, with the limbs they join.</summary>
     private bool _joined;
+    /// <summary>Fell from rest with nothing to land on: the parked limbs move together, all at this velocity.</summary>
+    private bool _dropping;
+    private Vector2 _dropVelocity;
 
     public Ragdoll(PhysicsWorld world, IReadOnlyList<RagdollLimb> limbs)
     {
@@ -79,7 +84,7 @@ public sealed class Ragdoll
     }
 
     public int limbCount => _limbs.Length;
-    public bool isActive => _limbs.Length > 0 && (_resting || _limbs[0].track.active);
+    public bool isActive => _limbs.Length > 0 && (_resting || _dropping || _limbs[0].track.active);
 
     /// <summary>True once every limb has come to rest.</summary>
     public bool isAsleep
@@ -87,6 +92,7 @@ public sealed class Ragdoll
         get
         {
             if (_resting) return true;
+            if (_dropping) return false;
             foreach (var limb in _limbs)
                 if (limb.track.active && limb.track.body.Awake) return false;
             return true;
@@ -100,7 +106,8 @@ public sealed class Ragdoll
     public int restCount { get; private set; }
 
     /// <summary>The root limb's velocity, units per second.</summary>
-    public Vector2 rootVelocity => _limbs.Length == 0 ? Vector2.Zero : _limbs[0].track.body.LinearVelocity.ToNumerics();
+    public Vector2 rootVelocity =>
+        _limbs.Length == 0 ? Vector2.Zero : _dropping ? _dropVelocity : _limbs[0].track.body.LinearVelocity.ToNumerics();
 
     public string GetLimbName(int index) => (uint)index < (uint)_limbs.Length ? _limbs[index].name : null;
 
@@ -120,6 +127,7 @@ public sealed class Ragdoll
     {
         velocity = AetherConvert.OrZero(velocity);
         _resting = false;
+        _dropping = false;
         if (mirrored != _mirrored) Mirror(mirrored);
         float side = mirrored ? -1f : 1f;
         for (int i = 0; i < _limbs.Length; i++)
@@ -194,18 +202,39 @@ public sealed class Ragdoll
     public void Deactivate()
     {
         _resting = false;
+        _dropping = false;
         Separate();
         foreach (var limb in _limbs) limb.track.Park();
     }
 
-    /// <summary>A resting figure goes back into the simulation from where it lies, still.</summary>
+    /// <summary>A resting or dropping figure goes back into the simulation from where it is, as it moves.</summary>
     internal void Wake()
+    {
+        if (!_resting && !_dropping) return;
+        var velocity = _dropping ? _dropVelocity : Vector2.Zero;
+        _resting = false;
+        _dropping = false;
+        foreach (var limb in _limbs) limb.track.Resume(velocity);
+        Join();
+        HoldStill();
+    }
+
+    /// <summary>A resting figure whose support is gone falls as it lies, without the solver.</summary>
+    internal void Drop()
     {
         if (!_resting) return;
         _resting = false;
-        foreach (var limb in _limbs) limb.track.Resume();
-        Join();
-        HoldStill();
+        _dropping = true;
+        _dropVelocity = Vector2.Zero;
+    }
+
+    /// <summary>One step of a drop, integrated as the solver integrates a free body.</summary>
+    internal void AdvanceDrop(float seconds, Vector2 gravity)
+    {
+        if (!_dropping) return;
+        _dropVelocity = (_dropVelocity + gravity * seconds) / (1f + seconds * LinearDamping);
+        var shift = _dropVelocity * seconds;
+        foreach (var limb in _limbs) limb.track.ShiftParked(shift);
     }
 
     private void Join()
@@ -253,7 +282,7 @@ public sealed class Ragdoll
     /// </summary>
     internal void SettleAfterStep(float seconds)
     {
-        if (_resting || !isActive) return;
+        if (_resting || _dropping || !isActive) return;
         if (Wandered())
         {
             HoldStill();

@@ -12,6 +12,9 @@ namespace Railtop.Engine.Physics;
 internal sealed class TrackedBody
 {
     public readonly Body body;
+    /// <summary>How far the body's shape reaches from its origin.</summary>
+    public readonly float reach;
+    private readonly PhysicsWorld _owner;
     private readonly World _world;
     private bool _inWorld;
     private Vector2 _previousPosition;
@@ -20,18 +23,29 @@ internal sealed class TrackedBody
     public TrackedBody(PhysicsWorld world, Body body)
     {
         this.body = body;
+        reach = ReachOf(body);
+        _owner = world;
         _world = world.world;
         _world.Remove(body);
-        world.Track(this);
     }
+
+    /// <summary>Its place in the world's list of simulated bodies, while it is in the world.</summary>
+    internal int activeIndex = -1;
 
     public bool active => _inWorld;
 
     /// <summary>Puts the body somewhere with a given motion; no blending from where it was parked.</summary>
     public void Place(Vector2 position, float angleRadians, Vector2 velocity, float angularVelocity)
     {
-        Enter();
-        body.SetTransform(position.ToAether(), angleRadians);
+        if (_inWorld) body.SetTransform(position.ToAether(), angleRadians);
+        else
+        {
+            // Out of the world the setters only store the pose, and joining places the fixtures
+            // from it: the broadphase takes them once, where they belong, not first at the parking spot.
+            body.Position = position.ToAether();
+            body.Rotation = angleRadians;
+            Enter();
+        }
         body.LinearVelocity = velocity.ToAether();
         body.AngularVelocity = angularVelocity;
         body.Awake = true;
@@ -43,6 +57,7 @@ internal sealed class TrackedBody
         if (!_inWorld) return;
         _world.Remove(body);
         _inWorld = false;
+        _owner.Left(this);
     }
 
     /// <summary>Out of the simulation, still and drawn exactly where it is.</summary>
@@ -53,12 +68,21 @@ internal sealed class TrackedBody
         RememberPose();
     }
 
-    /// <summary>Back into the simulation from where it was parked, without moving it.</summary>
-    public void Resume()
+    /// <summary>Back into the simulation from where it was parked, moving at velocity.</summary>
+    public void Resume(Vector2 velocity)
     {
         Enter();
+        body.LinearVelocity = velocity.ToAether();
         body.Awake = true;
         RememberPose();
+    }
+
+    /// <summary>Moves a parked body by an offset; outside the world this only stores its new place.</summary>
+    public void ShiftParked(Vector2 offset)
+    {
+        if (_inWorld) return;
+        RememberPose();
+        body.Position = (body.Position.ToNumerics() + offset).ToAether();
     }
 
     private void Enter()
@@ -66,6 +90,43 @@ internal sealed class TrackedBody
         if (_inWorld) return;
         _world.Add(body);
         _inWorld = true;
+        _owner.Entered(this);
+    }
+
+    /// <summary>
+    /// Whether the body could strike the box within the coming step of so many seconds: close enough
+    /// for some part of it to get there, plus a margin for what gravity and its joints add on the way,
+    /// and closing in faster than <paramref name="landingSpeed"/>. A body lying, sliding or rising off
+    /// the box does not count: only a hard landing needs the step cut short.
+    /// </summary>
+    public bool CouldStrike(Vector2 from, Vector2 to, float seconds, float margin, float landingSpeed)
+    {
+        var p = body.Position.ToNumerics();
+        var v = body.LinearVelocity.ToNumerics();
+        float turning = MathF.Abs(body.AngularVelocity) * reach;
+        float range = reach + (v.Length() + turning) * seconds + margin;
+        // from the box's nearest point out to the body's origin
+        var off = new Vector2(Outside(p.X, from.X, to.X), Outside(p.Y, from.Y, to.Y));
+        float distance = off.Length();
+        if (distance > range) return false;
+        if (distance == 0) return true;
+        float closing = -Vector2.Dot(v, off) / distance + turning;
+        return closing > landingSpeed;
+    }
+
+    private static float Outside(float x, float low, float high) => x < low ? x - low : x > high ? x - high : 0;
+
+    private static float ReachOf(Body body)
+    {
+        var origin = nkast.Aether.Physics2D.Common.Transform.Identity;
+        float reach = 0;
+        foreach (var fixture in body.FixtureList)
+        {
+            fixture.Shape.ComputeAABB(out var box, ref origin, 0);
+            var far = Vector2.Max(Vector2.Abs(box.LowerBound.ToNumerics()), Vector2.Abs(box.UpperBound.ToNumerics()));
+            reach = MathF.Max(reach, far.Length());
+        }
+        return reach;
     }
 
     internal void RememberPose()

@@ -12,6 +12,8 @@ public interface IKeyValueStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
-    /// <summary>Makes every write so far durable. Called at the end of each frame and on quit.</summary>
+    /// <summary>Makes every write so far durable before it returns: on quit, after a reset.</summary>
     void Flush();
+    /// <summary>Sends every write so far on its way to lasting storage without waiting for it: at the end of each frame.</summary>
+    void SaveInBackground() => Flush();
 }

@@ -6,6 +6,8 @@ namespace Railtop.Engine.Storage;
 
 /// <summary>
 /// The desktop store: the whole map in memory, saved as one JSON file whenever a frame changed it.
+/// The frames hand their saves to a saver thread, so a disk that takes its time forcing the file down
+/// never holds up a frame; <see cref="Flush"/> and <see cref="Dispose"/> wait until it is done.
 /// The previous good file is kept as prefs.json.bak; a file that cannot be read falls back to
 /// that copy, then to an empty map, and is set aside under a name of its own and logged.
 /// Nothing here ever stops the game.
@@ -37,6 +39,13 @@ public sealed class JsonFileStore : IKeyValueStore, IDisposable
 
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _writer;
+
+    private readonly object _saverGate = new();
+    private Thread _saver;
+    /// <summary>The buffer is the saver's until it has written it.</summary>
+    private bool _saving;
+    private bool _saveDone, _closed;
+    private string _saveFailure;
 
     private JsonFileStore(string folder)
     {
@@ -78,43 +87,146 @@ public sealed class JsonFileStore : IKeyValueStore, IDisposable
         _dirty = true;
     }
 
-    /// <summary>Saves if anything changed since the last save; free when nothing did.</summary>
+    /// <summary>Saves if anything changed since the last save, and is durable when it returns; free when nothing changed.</summary>
     public void Flush()
     {
-        if (!_dirty) return;
-        if (_framesUntilRetry > 0)
+        WaitForSaver();
+        if (!ReadyToSave()) return;
+        Serialize();
+        Saved(Write());
+    }
+
+    /// <summary>
+    /// What a frame calls: a change since the last save is handed to the saver thread. While a save is
+    /// still on its way, later changes wait for the next frame after it.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        lock (_saverGate)
         {
-            _framesUntilRetry--;
-            return;
+            if (_saving) return;
         }
-        Save();
+        TakeSaverOutcome();
+        if (!ReadyToSave()) return;
+        Serialize();
+        lock (_saverGate)
+        {
+            _saving = true;
+            StartSaver();
+            Monitor.PulseAll(_saverGate);
+        }
     }
 
     /// <summary>On quit: one last save attempt, even while waiting to retry a failed one.</summary>
     public void Dispose()
     {
-        if (_dirty) Save();
+        WaitForSaver();
+        if (_dirty) Saved(SerializeAndWrite());
+        lock (_saverGate)
+        {
+            _closed = true;
+            Monitor.PulseAll(_saverGate);
+        }
     }
 
-    private void Save()
+    private bool ReadyToSave()
+    {
+        if (!_dirty) return false;
+        if (_framesUntilRetry <= 0) return true;
+        _framesUntilRetry--;
+        return false;
+    }
+
+    private string SerializeAndWrite()
+    {
+        Serialize();
+        return Write();
+    }
+
+    /// <summary>The map as the file's bytes; from here on a change marks the store dirty again.</summary>
+    private void Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        _writer.Reset(_buffer);
+        PrefsJson.Write(_values, _writer);
+        _dirty = false;
+    }
+
+    /// <summary>Writes the serialised map; null when it reached the disk, else why not.</summary>
+    private string Write()
     {
         try
         {
-            _buffer.ResetWrittenCount();
-            _writer.Reset(_buffer);
-            PrefsJson.Write(_values, _writer);
             AtomicFile.Write(filePath, backupPath, _tempPath, _buffer.WrittenSpan);
-            _dirty = false;
-            _framesUntilRetry = 0;
-            if (_saveFailing) Log.Info("Preferences saved again to " + filePath);
-            _saveFailing = false;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the values in memory and try again later; log the first failure only.
-            if (!_saveFailing) Log.Info("Could not save preferences to " + filePath + ": " + e.Message);
-            _saveFailing = true;
-            _framesUntilRetry = FramesBetweenRetries;
+            return e.Message;
+        }
+    }
+
+    /// <summary>After a save, on the frame's thread: a failure keeps the values in memory and tries again later, logged once.</summary>
+    private void Saved(string failure)
+    {
+        if (failure == null)
+        {
+            _framesUntilRetry = 0;
+            if (_saveFailing) Log.Info("Preferences saved again to " + filePath);
+            _saveFailing = false;
+            return;
+        }
+        _dirty = true;
+        if (!_saveFailing) Log.Info("Could not save preferences to " + filePath + ": " + failure);
+        _saveFailing = true;
+        _framesUntilRetry = FramesBetweenRetries;
+    }
+
+    private void WaitForSaver()
+    {
+        lock (_saverGate)
+        {
+            while (_saving) Monitor.Wait(_saverGate);
+        }
+        TakeSaverOutcome();
+    }
+
+    private void TakeSaverOutcome()
+    {
+        string failure;
+        lock (_saverGate)
+        {
+            if (!_saveDone) return;
+            _saveDone = false;
+            failure = _saveFailure;
+        }
+        Saved(failure);
+    }
+
+    private void StartSaver()
+    {
+        if (_saver != null) return;
+        _saver = new Thread(SaveWhenHanded) { IsBackground = true, Name = "preferences saver" };
+        _saver.Start();
+    }
+
+    private void SaveWhenHanded()
+    {
+        while (true)
+        {
+            lock (_saverGate)
+            {
+                while (!_saving && !_closed) Monitor.Wait(_saverGate);
+                if (_closed) return;
+            }
+            string failure = Write();
+            lock (_saverGate)
+            {
+                _saveFailure = failure;
+                _saveDone = true;
+                _saving = false;
+                Monitor.PulseAll(_saverGate);
+            }
         }
     }
 

@@ -9,8 +9,8 @@ namespace Railtop.Game.Audio;
 /// <summary>
 /// Every clip of the game, synthesised at start-up from the recipes in Content/Sounds (effects and
 /// loops) and Content/Sounds/Music (the score). Recipes render in parallel; the loops (rain and
-/// music), the longest by far and not needed in the first second, can render on a background
-/// thread and be collected when they are done.
+/// music), the longest by far and not needed in the first second, can wait to render on a background
+/// thread until <see cref="StartLoops"/> (the host, once the game shows) and be collected when they are done.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -23,6 +23,7 @@ public sealed class SoundLibrary
     // Scenes built side by side (headless tests) may share one library.
     private readonly object _gate = new();
     private Task<AudioClip[]> _loops;
+    private Func<AudioClip[]> _loopsToRender;
 
     /// <summary>
     /// The game's sounds, made once per process from the default folder, loops in the background.
@@ -76,6 +77,7 @@ public sealed class SoundLibrary
     {
         lock (_gate)
         {
+            if (_loopsToRender != null) return false;
             if (_loops == null) return true;
             if (!_loops.IsCompleted) return false;
             // Added before anyone else can see the loops as collected.
@@ -93,9 +95,21 @@ public sealed class SoundLibrary
         foreach (var clip in clips) WavWriter.Write(Path.Combine(folder, clip.name + ".wav"), clip);
     }
 
+    /// <summary>Starts rendering the loops held back for the background; once is enough.</summary>
+    public void StartLoops()
+    {
+        lock (_gate)
+        {
+            if (_loopsToRender == null) return;
+            _loops = Task.Run(_loopsToRender);
+            _loopsToRender = null;
+        }
+    }
+
     /// <summary>Blocks until the background loops are made and collected (tools and tests).</summary>
     public void WaitForLoops()
     {
+        StartLoops();
         Task<AudioClip[]> pending;
         lock (_gate) pending = _loops;
         try
@@ -123,7 +137,7 @@ public sealed class SoundLibrary
         // Effects first, with every core: they are wanted in the first frames, the loops later.
         library.Add(RenderEach(effects));
         if (loops.Count + scores.Count > 0)
-            lock (library._gate) library._loops = Task.Run(() => library.RenderLoops(loops, scores));
+            lock (library._gate) library._loopsToRender = () => library.RenderLoops(loops, scores);
         if (!loopsInBackground) library.WaitForLoops();
         library.synthesisMilliseconds = watch.Elapsed.TotalMilliseconds;
         return library;

@@ -9,9 +9,10 @@ namespace Railtop.Game.Combat;
 /// <summary>Builds the fighters from the one skeleton in Content: the player and the enemy template.</summary>
 public static class FighterFactory
 {
-    private static SkeletonData _data;
+    // may be read ahead on a worker while the window opens; the scene then waits for it if it is not done
+    private static readonly Lazy<SkeletonData> Data = new(static () => SkeletonData.LoadFile(ContentPaths.Skeleton("fighter")));
 
-    public static SkeletonData FighterData => _data ??= SkeletonData.LoadFile(ContentPaths.Skeleton("fighter"));
+    public static SkeletonData FighterData => Data.Value;
 
     public static CharacterManager CreatePlayer(Scene scene)
     {

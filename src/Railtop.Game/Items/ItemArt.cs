@@ -5,7 +5,8 @@ namespace Railtop.Game.Items;
 
 /// <summary>
 /// The item pictures by resource name ("Items/Weapons/" + id, "Items/Hats/" + id), painted the first time they are
-/// asked for and kept for the rest of the run.
+/// asked for and kept for the rest of the run. The shipped catalogue may be painted on a worker while the game
+/// loads, so the caches are only touched under one lock.
 /// </summary>
 public static class ItemArt
 {
@@ -15,21 +16,28 @@ public static class ItemArt
     private static readonly Dictionary<string, WeaponPicture> Weapons = new();
     private static readonly Dictionary<string, Picture> Hats = new();
     private static readonly Dictionary<(string, int, int), Picture> Large = new();
+    private static readonly object Gate = new();
 
     public static WeaponPicture Weapon(string id, string classId, int index)
     {
-        if (Weapons.TryGetValue(id, out var art)) return art;
-        art = WeaponArt.Paint(WeaponFolder + id, classId, index);
-        Weapons[id] = art;
-        return art;
+        lock (Gate)
+        {
+            if (Weapons.TryGetValue(id, out var art)) return art;
+            art = WeaponArt.Paint(WeaponFolder + id, classId, index);
+            Weapons[id] = art;
+            return art;
+        }
     }
 
     public static Picture Hat(string id)
     {
-        if (Hats.TryGetValue(id, out var picture)) return picture;
-        picture = HatArt.Paint(id);
-        Hats[id] = picture;
-        return picture;
+        lock (Gate)
+        {
+            if (Hats.TryGetValue(id, out var picture)) return picture;
+            picture = HatArt.Paint(id);
+            Hats[id] = picture;
+            return picture;
+        }
     }
 
     /// <summary>
@@ -37,6 +45,12 @@ public static class ItemArt
     /// Painting only reads its tables, so the pictures come out as they would one by one.
     /// </summary>
     public static void PaintAhead(IReadOnlyList<Weapon> weapons, IReadOnlyList<Hat> hats)
+    {
+        // a second caller waits for the first and then finds its pictures kept
+        lock (Gate) PaintMissing(weapons, hats);
+    }
+
+    private static void PaintMissing(IReadOnlyList<Weapon> weapons, IReadOnlyList<Hat> hats)
     {
         var weaponArt = new WeaponPicture[weapons.Count];
         var hatArt = new Picture[hats.Count];

@@ -72,10 +72,36 @@ public sealed class ItemCatalogue
 
     private static void PrepareWeapon(Weapon weapon, WeaponCategory category, int i, Func<int> beltLevel)
     {
+        Name(weapon, category, i);
+        weapon.Prepare(weapon.id, category.index == 0 && i == 0, beltLevel);
+    }
+
+    private static void Name(Weapon weapon, WeaponCategory category, int i)
+    {
         weapon.category = category;
         weapon.index = i;
         weapon.id = category.id.ToLowerInvariant() + i;
-        weapon.Prepare(weapon.id, category.index == 0 && i == 0, beltLevel);
+    }
+
+    /// <summary>
+    /// Paints the pictures of the catalogue in this text into the picture cache and reads nothing stored, so it can run
+    /// on a worker before the game is built: the catalogue built later finds its pictures done.
+    /// </summary>
+    public static void PaintAhead(string json)
+    {
+        // the catalogue built later reports what is wrong with the text
+        var root = Read(json, report: false);
+        Sanitise(root);
+        var weapons = new List<Weapon>();
+        foreach (var category in root.weaponCategories)
+        {
+            for (int i = 0; i < category.weapons.Length; i++)
+            {
+                Name(category.weapons[i], category, i);
+                weapons.Add(category.weapons[i]);
+            }
+        }
+        ItemArt.PaintAhead(weapons, root.hats);
     }
 
     private void DressInPictures()
@@ -111,7 +137,7 @@ public sealed class ItemCatalogue
         }
     }
 
-    private static ConfigRoot Read(string json)
+    private static ConfigRoot Read(string json, bool report = true)
     {
         try
         {
@@ -119,7 +145,7 @@ public sealed class ItemCatalogue
         }
         catch (JsonException e)
         {
-            Log.Info("Item catalogue unreadable: " + e.Message);
+            if (report) Log.Info("Item catalogue unreadable: " + e.Message);
             return new ConfigRoot();
         }
     }

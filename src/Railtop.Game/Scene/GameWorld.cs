@@ -75,10 +75,10 @@ public sealed class GameWorld
         overlay.Collect(overlayDraw);
     }
 
-    /// <summary>After drawing: end-of-frame routines, then every stored write reaches the disk.</summary>
+    /// <summary>After drawing: end-of-frame routines, then every stored write goes on its way to the disk.</summary>
     public void EndFrame()
     {
         scene.EndFrame();
-        Prefs.store.Flush();
+        Prefs.store.SaveInBackground();
     }
 }

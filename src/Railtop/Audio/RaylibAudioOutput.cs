@@ -88,13 +88,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (_sounds.TryGetValue(clip, out var sounds)) return sounds;
         sounds = new ClipSounds();
-        fixed (float* data = clip.samples)
+        fixed (short* data = clip.pcm)
         {
             var wave = new Wave
             {
-                SampleCount = (uint)clip.frames,
+                SampleCount = (uint)clip.pcm.Length,
                 SampleRate = AudioClip.SampleRate,
-                SampleSize = 32,
+                SampleSize = 16,
                 Channels = 1,
                 Data = data,
             };
@@ -137,7 +137,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
         public static StreamVoice Open(int slot)
         {
-            var v = new StreamVoice { stream = Raylib.LoadAudioStream(AudioClip.SampleRate, 32, 1) };
+            var v = new StreamVoice { stream = Raylib.LoadAudioStream(AudioClip.SampleRate, 16, 1) };
             delegate* unmanaged[Cdecl]<void*, uint, void> fill = slot switch
             {
                 0 => &Fill0,
@@ -168,7 +168,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 _clip = clip;
                 _loop = loop;
                 _position = 0;
-                _active = clip != null && clip.frames > 0;
+                _active = clip != null && clip.pcm.Length > 0;
             }
         }
 
@@ -178,15 +178,15 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
 
         // On the mixer's thread: must never throw and never call back into Raylib.
-        private void Fill(float* output, uint frames)
+        private void Fill(short* output, uint frames)
         {
-            var dst = new Span<float>(output, (int)frames);
+            var dst = new Span<short>(output, (int)frames);
             lock (_gate)
             {
                 int written = 0;
                 while (_active && written < dst.Length)
                 {
-                    var src = _clip.samples;
+                    var src = _clip.pcm;
                     int n = Math.Min(dst.Length - written, src.Length - _position);
                     src.AsSpan(_position, n).CopyTo(dst.Slice(written));
                     written += n;
@@ -202,8 +202,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         private static void FillSlot(int slot, void* buffer, uint frames)
         {
             var v = All[slot];
-            if (v != null) v.Fill((float*)buffer, frames);
-            else new Span<float>(buffer, (int)frames).Clear();
+            if (v != null) v.Fill((short*)buffer, frames);
+            else new Span<short>(buffer, (int)frames).Clear();
         }
 
         [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

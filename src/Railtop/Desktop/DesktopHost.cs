@@ -33,7 +33,8 @@ public static class DesktopHost
             var fontLoading = FontSet.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"));
             // The sounds are made while the window opens; the scene waits for them only if they are not done by then.
             _ = Task.Run(() => SoundLibrary.shared);
-            _ = Game.PicturesAhead.Start();
+            _ = Game.ContentAhead.Start();
+            Icon.WindowIcon.PaintAhead();
             using var window = GameWindow.Open(options);
             if (window == null) return ExitNoWindow;
             using var fonts = FontSet.FinishLoading(fontLoading);
@@ -55,8 +56,9 @@ public static class DesktopHost
                 leaderboardAddress = options.leaderboard, deviceId = new MachineDeviceId(folder),
                 services = DesktopServices(settings, notifier),
             });
-            var services = new List<IFrameService> { new Audio.AudioService() };
-            var shots = RunFrames(options, window, game, renderer, services);
+            var audio = new Audio.AudioService();
+            var services = new List<IFrameService> { audio };
+            var shots = RunFrames(options, window, game, renderer, services, audio.silent);
             foreach (var service in services) service.Dispose();
             Prefs.store.Flush();
             if (shots.failure == null) return ExitOk;
@@ -81,13 +83,14 @@ public static class DesktopHost
         identity = Game.Rewards.Services.AppIdentity.From(typeof(DesktopHost).Assembly, settings),
     };
 
-    private static Screenshots RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services)
+    private static Screenshots RunFrames(HostOptions options, GameWindow window, GameWorld game, FrameRenderer renderer, List<IFrameService> services, bool silent)
     {
         var keys = new KeyPresses();
         var input = new DesktopInput(new ScriptedTaps(options.taps), keys);
         var shots = new Screenshots(options);
         var stats = new FrameStats();
         int frame = 0;
+        bool loaded = false;
         while (!window.closeRequested && !QuitRequest.requested && (options.frames is not int last || frame < last))
         {
             frame++;
@@ -114,6 +117,12 @@ public static class DesktopHost
             if (frame == 1)
             {
                 LogFirstFrame();
+                // the music and the rain, the longest sounds, are made once the game shows, if anyone hears them
+                if (!silent) SoundLibrary.shared.StartLoops();
+            }
+            if (!loaded && (silent || SoundLibrary.shared.CollectLoops()))
+            {
+                loaded = true;
                 CompactAfterLoading();
             }
         }
@@ -136,8 +145,8 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Loading leaves large buffers behind (pictures painted, content read) that a steady game never
-    /// collects again: one compacting collection after the first frame hands their memory back.
+    /// Loading leaves large buffers behind (pictures painted, content read, sounds made) that a steady game
+    /// never collects again: one compacting collection once the last sounds are in hands their memory back.
     /// </summary>
     private static void CompactAfterLoading()
     {

@@ -12,7 +12,7 @@ public sealed class LogFile : IDisposable
     private LogFile(StreamWriter writer)
     {
         _writer = writer;
-        Log.LineWritten += Write;
+        Log.AddOutput(writer);
     }
 
     /// <summary>Starts a fresh log in the folder; a log that cannot be opened is reported and skipped.</summary>
@@ -30,19 +30,9 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    // reminders and HTTP log from worker threads too
-    private void Write(string line)
-    {
-        lock (_writer)
-        {
-            try { _writer.WriteLine(line); }
-            catch (IOException) { }
-        }
-    }
-
     public void Dispose()
     {
-        Log.LineWritten -= Write;
-        lock (_writer) _writer.Dispose();
+        Log.RemoveOutput(_writer);
+        _writer.Dispose();
     }
 }

@@ -26,7 +26,7 @@ public sealed class SynthTests
     public void Every_wave_masters_to_a_clean_clip(string wave)
     {
         var clip = Assert.Single(SoundSynth.Render(Tone(wave)));
-        var pcm = clip.samples;
+        var pcm = clip.Decode();
         Assert.InRange(Mastering.Peak(pcm), 0.05f, Mastering.PeakTarget + 1e-4f);
         Assert.True(MathF.Abs(Mastering.Mean(pcm)) < 1e-3f);
         Assert.True(MathF.Abs(pcm[0]) < 1e-3f && MathF.Abs(pcm[^1]) < 1e-3f);
@@ -97,8 +97,8 @@ public sealed class SynthTests
     {
         var roar = new SoundRecipe { layers = new[] { new LayerRecipe { wave = "square", frequency = 110f, envelope = new EnvelopeRecipe { attack = 0.01f, decay = 1f, sustain = 1f, hold = 0.5f } } } };
         var tick = new SoundRecipe { layers = new[] { new LayerRecipe { wave = "sine", frequency = 2000f, envelope = new EnvelopeRecipe { attack = 0.0005f, decay = 0.01f } } } };
-        var loud = SoundSynth.Render(roar)[0].samples;
-        var sharp = SoundSynth.Render(tick)[0].samples;
+        var loud = SoundSynth.Render(roar)[0].Decode();
+        var sharp = SoundSynth.Render(tick)[0].Decode();
         Assert.Equal(Mastering.LoudnessTarget, Mastering.LoudestWindowRms(loud), 2);
         Assert.True(Mastering.Peak(loud) < Mastering.PeakTarget);
         Assert.Equal(Mastering.PeakTarget, Mastering.Peak(sharp), 3);
@@ -115,7 +115,7 @@ public sealed class SynthTests
         var clip = SoundSynth.Render(rain)[0];
         Assert.True(clip.loop);
         Assert.Equal(AudioClip.SampleRate, clip.frames);
-        var pcm = clip.samples;
+        var pcm = clip.Decode();
         float typicalStep = 0;
         for (int i = 1; i < pcm.Length; i++) typicalStep = Math.Max(typicalStep, MathF.Abs(pcm[i] - pcm[i - 1]));
         Assert.True(MathF.Abs(pcm[0] - pcm[^1]) <= typicalStep);
@@ -136,7 +136,7 @@ public sealed class SynthTests
         recipe.variations = new[] { 1f, 0.5f };
         var clips = SoundSynth.Render(recipe);
         Assert.Equal(new[] { "grunt0", "grunt1" }, clips.Select(c => c.name));
-        Assert.InRange(Autocorrelated(clips[1].samples.AsSpan(2000, 8000), 220f), 218f, 222f);
+        Assert.InRange(Autocorrelated(clips[1].Decode().AsSpan(2000, 8000), 220f), 218f, 222f);
     }
 
     [Fact]
@@ -159,8 +159,10 @@ public sealed class SynthTests
             echo = new EchoRecipe { delay = -1f, feedback = 3f, mix = 1f },
             reverb = new ReverbRecipe { size = 40f, damping = -1f, mix = 1f },
         };
-        foreach (var s in SoundSynth.Render(recipe)[0].samples) Assert.True(float.IsFinite(s));
-        Assert.NotEmpty(SoundSynth.Render(new SoundRecipe())[0].samples);
+        // before the 16-bit clip, which would turn a NaN into silence and hide it
+        foreach (var s in SoundSynth.RenderRaw(recipe, 1f, 1, 0.25f)) Assert.True(float.IsFinite(s));
+        Assert.NotEmpty(SoundSynth.Render(recipe)[0].pcm);
+        Assert.NotEmpty(SoundSynth.Render(new SoundRecipe())[0].Decode());
 
         // A slip of the keyboard asks for eleven hours: it is cut to a minute a stage.
         var slip = new Envelope(new EnvelopeRecipe { hold = 40000f, release = float.PositiveInfinity }, -1f, AudioClip.SampleRate);

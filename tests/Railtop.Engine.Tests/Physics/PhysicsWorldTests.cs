@@ -93,7 +93,7 @@ public class PhysicsWorldTests
         }
         else
         {
-            for (int i = 0; i < 3; i++) Cycle();
+            for (int i = 0; i < 5; i++) Cycle();
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();

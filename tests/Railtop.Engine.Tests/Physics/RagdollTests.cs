@@ -83,6 +83,47 @@ public class RagdollTests
     }
 
     [Fact]
+    public void WithNothingLeftToLandOnAFigureAtRestDropsAsItLiesUntilGroundComesBack()
+    {
+        var world = new PhysicsWorld();
+        var roof = StickFigure.Roof(world);
+        var catcher = StaticCollider.Box(world, new Vector2(0, -20.5f), new Vector2(40, 1));
+        catcher.enabled = false;
+        var ragdoll = StickFigure.Build(world);
+        ragdoll.Activate(StickFigure.Pose(new Vector2(0, 0.2f)), Vector2.Zero);
+        ragdoll.Launch(new Vector2(2, 6), 300);
+        StickFigure.Run(world, 6);
+        Assert.True(ragdoll.isResting);
+        var lying = new LimbPose[ragdoll.limbCount];
+        for (int i = 0; i < lying.Length; i++) lying[i] = ragdoll.GetLimbPose(i);
+
+        roof.enabled = false;
+        StickFigure.Run(world, 1);
+
+        // the same figure let go in the solver, with nothing under it, falls the same way
+        var solved = new PhysicsWorld();
+        var reference = StickFigure.Build(solved);
+        reference.Activate(lying, Vector2.Zero);
+        StickFigure.Run(solved, 1);
+        Assert.Equal(0, world.activeBodyCount);
+        Assert.True(ragdoll.isActive && !ragdoll.isResting && !ragdoll.isAsleep);
+        Assert.True(lying[0].start.Y - ragdoll.GetLimbPose(0).start.Y > 10, "fell");
+        for (int i = 0; i < lying.Length; i++)
+        {
+            var now = ragdoll.GetLimbPose(i);
+            var expected = reference.GetLimbPose(i);
+            Assert.True(Vector2.Distance(expected.start, now.start) < 0.01f, $"limb {i}: {now.start} against {expected.start}");
+            Assert.Equal(expected.angle, now.angle, 0);
+        }
+
+        catcher.enabled = true;
+        Assert.Equal(StickFigure.limbs.Length, world.activeBodyCount);
+        StickFigure.Run(world, 3);
+        Assert.InRange(StickFigure.LowestY(ragdoll), -20.05f, -19.5f);
+        Assert.True(StickFigure.WorstJointGap(ragdoll) < 0.05f, "landed in one piece");
+    }
+
+    [Fact]
     public void AFigureAtRestCanBeThrownAgain()
     {
         var world = new PhysicsWorld();

@@ -241,6 +241,52 @@ public sealed class JsonFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void SavesHandedToTheSaverReachTheDiskAndAChangeMadeMeanwhileFollows()
+    {
+        var store = Reopen();
+        store.SetInt("coins", 1);
+        store.SaveInBackground();
+        Frames(store, until: () => File.Exists(MainFile));
+
+        store.SetString("currentHat", "hat3");
+        store.SaveInBackground();
+        store.SetInt("coins", 2);
+        store.SaveInBackground();
+        store.Flush();
+        var reopened = Reopen();
+        Assert.Equal(2, reopened.GetInt("coins"));
+        Assert.Equal("hat3", reopened.GetString("currentHat"));
+    }
+
+    [Fact]
+    public void ASaverThatFailsIsLoggedOnceAndRetriedLater()
+    {
+        var store = Reopen();
+        var blocker = BlockSaves();
+        store.SetInt("coins", 9);
+        Frames(store, until: () => _log.Has("Could not save"));
+        for (int frame = 0; frame < 300; frame++) store.SaveInBackground();
+        Assert.Single(_log.lines, l => l.Contains("Could not save"));
+
+        Directory.Delete(blocker);
+        Frames(store, until: () => _log.Has("saved again"));
+        store.Dispose();
+        Assert.Equal(9, Reopen().GetInt("coins"));
+    }
+
+    /// <summary>Frames end, a millisecond apart, until the condition holds.</summary>
+    private static void Frames(JsonFileStore store, Func<bool> until)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!until())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "never happened");
+            store.SaveInBackground();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
     public void DisposeSavesWhileASaveIsWaitingToBeRetried()
     {
         var store = Reopen();

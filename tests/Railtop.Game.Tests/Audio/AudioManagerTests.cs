@@ -274,6 +274,19 @@ public sealed class AudioSetupTests : IClassFixture<TinyLibraryFixture>, IDispos
     }
 
     [Fact]
+    public void Loops_held_for_the_background_wait_until_they_are_started()
+    {
+        var sounds = SoundLibrary.Load(_files.folder, loopsInBackground: true);
+        Assert.False(sounds.CollectLoops());
+        Assert.False(sounds.Has("music"));
+
+        sounds.StartLoops();
+        sounds.StartLoops();
+        Assert.True(SpinWait.SpinUntil(sounds.CollectLoops, TimeSpan.FromSeconds(20)));
+        Assert.True(sounds.Has("music") && sounds.Has("rain"));
+    }
+
+    [Fact]
     public void A_new_scene_silences_the_loops_of_the_last_one_even_before_its_own_are_ready()
     {
         var bus = new AudioBus();

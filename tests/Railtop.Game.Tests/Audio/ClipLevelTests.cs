@@ -30,7 +30,7 @@ public sealed class ClipLevelTests : IClassFixture<SoundLibraryFixture>
     {
         var clip = _library.Get(name);
         Assert.NotNull(clip);
-        var pcm = clip.samples;
+        var pcm = clip.Decode();
         float peak = Mastering.Peak(pcm), mean = Mastering.Mean(pcm), loud = Mastering.LoudestWindowRms(pcm);
         _output.WriteLine($"{name}: {clip.length:F2} s peak {peak:F3} loud {loud:F3} rms {Mastering.Rms(pcm):F3} mean {mean:E1} first {pcm[0]:F4} last {pcm[^1]:F4}");
 

@@ -7,14 +7,16 @@ public static unsafe class WindowIcon
 {
     private static readonly int[] Sizes = { 16, 32, 48, 128 };
 
+    // every size in one block; painting needs no window, so the host has it done while the window opens
+    private static readonly Lazy<byte[]> Pixels = new(Paint);
+
+    /// <summary>Paints the icon on a worker; <see cref="Apply"/> waits for it if it is not done.</summary>
+    public static void PaintAhead() => _ = Task.Run(static () => Pixels.Value);
+
     public static void Apply()
     {
-        var pixels = new List<byte>();
-        foreach (int size in Sizes) pixels.AddRange(IconArt.Paint(size));
-        var all = pixels.ToArray();
-
         var images = stackalloc Image[Sizes.Length];
-        fixed (byte* start = all)
+        fixed (byte* start = Pixels.Value)
         {
             byte* at = start;
             for (int i = 0; i < Sizes.Length; i++)
@@ -25,5 +27,12 @@ public static unsafe class WindowIcon
             // The window system copies the pixels; they need to stay put only for this call.
             Raylib.SetWindowIcons(images, Sizes.Length);
         }
+    }
+
+    private static byte[] Paint()
+    {
+        var pixels = new List<byte>();
+        foreach (int size in Sizes) pixels.AddRange(IconArt.Paint(size));
+        return pixels.ToArray();
     }
 }
