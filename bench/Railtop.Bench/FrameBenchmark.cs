@@ -11,27 +11,32 @@ public static class FrameBenchmark
         run.RunFrames(warmup); // every pooled enemy has fallen once, code is jitted
 
         long worst = 0, enemies = 0, bodies = 0;
-        int allocatingFrames = 0;
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = new AllocationLog();
+        var times = new FrameTimes(frames, warmup);
         int collections = GC.CollectionCount(0);
         var total = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
+            allocations.Before();
             long b = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             run.Step();
-            worst = Math.Max(worst, Stopwatch.GetTimestamp() - t0);
-            if (GC.GetAllocatedBytesForCurrentThread() != b) allocatingFrames++;
+            long cost = Stopwatch.GetTimestamp() - t0;
+            worst = Math.Max(worst, cost);
+            allocations.After(warmup + i, GC.GetAllocatedBytesForCurrentThread() - b);
+            times.Add(cost, allocations.lastWasTransition);
             enemies += NpcManager.instance.activeCount;
             bodies += FighterRagdoll.world.activeBodyCount;
         }
         total.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        long bytes = allocations.totalBytes;
 
         Console.WriteLine($"frames measured: {frames} after {warmup} warm-up frames");
         Console.WriteLine($"mean frame cost: {total.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, worst {worst * 1e6 / Stopwatch.Frequency:0.0} us");
-        Console.WriteLine($"allocated: {bytes} bytes in {allocatingFrames} frames ({(double)bytes / frames:0.00} per frame), gen0 collections: {GC.CollectionCount(0) - collections}");
+        Console.WriteLine($"allocated: {bytes} bytes in {allocations.frames} frames ({(double)bytes / frames:0.00} per frame), gen0 collections: {GC.CollectionCount(0) - collections}");
         Console.WriteLine($"mean active enemies: {(double)enemies / frames:0.0}, bodies simulated: {(double)bodies / frames:0.0}");
+        times.Print(Console.Out);
+        allocations.Print(Console.Out);
         return 0;
     }
 }

@@ -20,7 +20,12 @@ public sealed class Scheduler
     public void Schedule(object owner, Action action, double delay) =>
         _entries.Add(new Entry { owner = owner, action = action, dueTime = Time.time + delay, order = _nextOrder++ });
 
-    public void Cancel(object owner) => _entries.RemoveAll(e => ReferenceEquals(e.owner, owner));
+    // a plain loop: a predicate capturing the owner would allocate at every cancel
+    public void Cancel(object owner)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_entries[i].owner, owner)) _entries.RemoveAt(i);
+    }
 
     public bool IsScheduled(object owner)
     {

@@ -18,6 +18,8 @@ public struct DrawCommand
     public int sequence;
     // text
     public string text;
+    /// <summary>The characters of the text drawn: a run is a slice of its text, a line being typed out shows its first ones.</summary>
+    public int textStart, textLength;
     public Vector2 textPosition;
     public float textSize;
     public Color textColor;
@@ -149,12 +151,17 @@ public sealed class DrawList
         }
     }
 
-    /// <summary>A run of plain text; position is the top-left of its first line, size the line height in pixels.</summary>
-    public void Text(string text, Vector2 position, float size, Color color, int font, int order)
+    /// <summary>
+    /// A run of plain text; position is the top-left of its first line, size the line height in pixels.
+    /// A start and length draw only those characters, without making a shorter string.
+    /// </summary>
+    public void Text(string text, Vector2 position, float size, Color color, int font, int order, int start = 0, int length = -1)
     {
         ref var c = ref NewCommand();
         c.kind = DrawKind.Text;
         c.text = text;
+        c.textStart = start = Math.Clamp(start, 0, text.Length);
+        c.textLength = length < 0 ? text.Length - start : Math.Min(length, text.Length - start);
         c.textPosition = position;
         c.textSize = size;
         c.textColor = color;

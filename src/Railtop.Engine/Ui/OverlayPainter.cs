@@ -41,16 +41,19 @@ public sealed class OverlayPainter
     public void Glow(in PixelRect r, float radius, float spread, Color color) =>
         NineSlice(r.Expand(spread), radius + spread, UiPictures.Soft, color, color);
 
-    /// <summary>One line of text; its top-left corner in window pixels (y up), its height in pixels.</summary>
-    public void Text(string text, Vector2 topLeft, float sizePixels, Color color, int font)
+    /// <summary>
+    /// One line of text, or <paramref name="length"/> of its characters from <paramref name="start"/>;
+    /// its top-left corner in window pixels (y up), its height in pixels.
+    /// </summary>
+    public void Text(string text, Vector2 topLeft, float sizePixels, Color color, int font, int start = 0, int length = -1)
     {
-        if (string.IsNullOrEmpty(text) || color.a <= 0f) return;
+        if (string.IsNullOrEmpty(text) || length == 0 || color.a <= 0f) return;
         float top = topLeft.Y, bottom = topLeft.Y - sizePixels;
         if (topLeft.X >= clip.xMax || bottom >= clip.yMax || top <= clip.yMin) return;
         float visible = MathF.Min(top, clip.yMax) - MathF.Max(bottom, clip.yMin);
         // Text cannot be cut, so a line leaving a clip rect fades instead.
         if (visible < sizePixels) color.a *= Math.Clamp(visible / MathF.Max(1f, sizePixels), 0f, 1f);
-        _list.Text(text, topLeft, sizePixels, color, font, 0);
+        _list.Text(text, topLeft, sizePixels, color, font, 0, start, length);
     }
 
     private void NineSlice(in PixelRect r, float radius, Picture picture, Color bottom, Color top)

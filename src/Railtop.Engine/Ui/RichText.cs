@@ -1,12 +1,12 @@
 using System.Globalization;
-using System.Text;
 
 namespace Railtop.Engine.Ui;
 
-/// <summary>A piece of text with one style; <see cref="lineBreak"/> starts a new line before it.</summary>
+/// <summary>A slice of a text with one style; <see cref="lineBreak"/> starts a new line before it.</summary>
 internal struct TextSpan
 {
     public string text;
+    public int start, length;
     public float size;
     public Color color;
     public bool hasColor;
@@ -16,49 +16,69 @@ internal struct TextSpan
 /// <summary>
 /// Splits markup into styled spans: <c>&lt;color=#RRGGBBAA&gt;</c> (or #RRGGBB) … <c>&lt;/color&gt;</c>,
 /// <c>&lt;size=N&gt;</c> … <c>&lt;/size&gt;</c> and line breaks. Anything else, broken tags included, is shown as written.
+/// The spans are slices of the source, so parsing copies no text.
 /// </summary>
 internal static class RichText
 {
-    private static readonly StringBuilder Pending = new();
     private static readonly List<Color> Colors = new();
     private static readonly List<float> Sizes = new();
 
     public static void Parse(string source, float baseSize, List<TextSpan> spans)
     {
         spans.Clear();
-        // Plain text (a score, a label) is one span of the string itself: changing it copies nothing.
-        if (source.AsSpan().IndexOfAny('<', '\n', '\r') < 0)
+        // Plain text (a score, a label, a lone "<") is one span of the string itself: changing it copies nothing.
+        if (!HasMarkup(source))
         {
-            if (source.Length > 0) spans.Add(new TextSpan { text = source, size = baseSize, color = Color.white });
+            if (source.Length > 0) spans.Add(new TextSpan { text = source, length = source.Length, size = baseSize, color = Color.white });
             return;
         }
         Colors.Clear();
         Sizes.Clear();
-        Pending.Clear();
         bool lineBreak = false;
-        int i = 0;
+        int i = 0, from = 0;
         while (i < source.Length)
         {
             char ch = source[i];
             if (ch == '\n')
             {
-                Flush(spans, baseSize, ref lineBreak, force: lineBreak);
+                Flush(spans, source, from, i, baseSize, ref lineBreak, force: lineBreak);
                 lineBreak = true;
-                i++;
+                from = ++i;
                 continue;
             }
-            if (ch == '\r') { i++; continue; }
+            if (ch == '\r')
+            {
+                Flush(spans, source, from, i, baseSize, ref lineBreak, force: false);
+                from = ++i;
+                continue;
+            }
             if (ch == '<' && TryTag(source, i, out int end, out var tag))
             {
-                Flush(spans, baseSize, ref lineBreak, force: false);
+                Flush(spans, source, from, i, baseSize, ref lineBreak, force: false);
                 Apply(tag);
-                i = end + 1;
+                from = i = end + 1;
                 continue;
             }
-            Pending.Append(ch);
             i++;
         }
-        Flush(spans, baseSize, ref lineBreak, force: lineBreak);
+        Flush(spans, source, from, source.Length, baseSize, ref lineBreak, force: lineBreak);
+    }
+
+    /// <summary>Pieces shown one after another in the base style, each a span of its own string.</summary>
+    public static void Plain(ReadOnlySpan<string> pieces, float baseSize, List<TextSpan> spans)
+    {
+        spans.Clear();
+        foreach (var piece in pieces)
+            if (!string.IsNullOrEmpty(piece)) spans.Add(new TextSpan { text = piece, length = piece.Length, size = baseSize, color = Color.white });
+    }
+
+    private static bool HasMarkup(string source)
+    {
+        var s = source.AsSpan();
+        if (s.IndexOfAny('\n', '\r') >= 0) return true;
+        for (int i = s.IndexOf('<'); i >= 0; i = source.IndexOf('<', i + 1))
+            if (TryTag(source, i, out _, out _)) return true;
+        return false;
     }
 
     private enum TagKind { OpenColor, CloseColor, OpenSize, CloseSize }
@@ -70,31 +90,23 @@ internal static class RichText
         public float size;
     }
 
-    private static void Flush(List<TextSpan> spans, float baseSize, ref bool lineBreak, bool force)
+    private static void Flush(List<TextSpan> spans, string source, int from, int to, float baseSize, ref bool lineBreak, bool force)
     {
-        if (Pending.Length == 0 && !force) return;
+        if (to == from && !force) return;
         var span = new TextSpan
         {
-            text = Pending.ToString(),
+            text = source,
+            start = from,
+            length = to - from,
             size = Sizes.Count > 0 ? Sizes[^1] : baseSize,
             color = Colors.Count > 0 ? Colors[^1] : Color.white,
             hasColor = Colors.Count > 0,
             lineBreak = lineBreak,
         };
-        Pending.Clear();
         lineBreak = false;
-        if (spans.Count > 0 && !span.lineBreak && SameStyle(spans[^1], span))
-        {
-            var last = spans[^1];
-            last.text += span.text;
-            spans[^1] = last;
-            return;
-        }
+        // Slices of one style either side of a tag stay apart; laid out side by side they look as one.
         spans.Add(span);
     }
-
-    private static bool SameStyle(in TextSpan a, in TextSpan b) =>
-        a.size == b.size && a.hasColor == b.hasColor && (!a.hasColor || a.color == b.color);
 
 
     private static void Apply(in Tag tag)

@@ -2,10 +2,11 @@ using System.Numerics;
 
 namespace Railtop.Engine.Ui;
 
-/// <summary>One drawn piece of a laid-out text: a single style on a single line.</summary>
+/// <summary>One drawn piece of a laid-out text: a single style on a single line, a slice of the text's string.</summary>
 internal struct TextRun
 {
     public string text;
+    public int start, length;
     /// <summary>From the line's left edge, reference units.</summary>
     public float x;
     public int line;
@@ -51,7 +52,7 @@ internal sealed class TextLayout
             if (span.lineBreak) EndLine();
             _lineMax = MathF.Max(_lineMax, span.size);
             if (wrapWidth > 0f) AddWrapped(span);
-            else AddRun(span, span.text);
+            else AddRun(span, span.start, span.start + span.length);
         }
         EndLine();
         float width = 0;
@@ -60,39 +61,44 @@ internal sealed class TextLayout
         size = new Vector2(width, last.top + last.height);
     }
 
-    private void AddRun(in TextSpan span, string text)
+    private void AddRun(in TextSpan span, int start, int end)
     {
-        if (text.Length == 0) return;
-        float w = TextMetrics.Measure(_font, text, span.size).X;
-        runs.Add(new TextRun { text = text, x = _x, line = lines.Count, size = span.size, color = span.color, hasColor = span.hasColor });
+        if (end <= start) return;
+        float w = TextMetrics.Measure(_font, span.text.AsSpan(start, end - start), span.size).X;
+        runs.Add(new TextRun { text = span.text, start = start, length = end - start, x = _x, line = lines.Count, size = span.size, color = span.color, hasColor = span.hasColor });
         _x += w;
         _lineHasText = true;
     }
 
-    /// <summary>Greedy word wrap: a word that does not fit moves to the next line with the rest of the span.</summary>
+    /// <summary>
+    /// Greedy word wrap: a word that does not fit moves to the next line with the rest of the span.
+    /// Words are measured and lines cut in place, as slices of the text.
+    /// </summary>
     private void AddWrapped(in TextSpan span)
     {
         string text = span.text;
-        int runStart = 0, pos = 0;
-        while (pos < text.Length)
+        int end = span.start + span.length, runStart = span.start, pos = span.start;
+        while (pos < end)
         {
             int wordEnd = pos;
-            while (wordEnd < text.Length && text[wordEnd] == ' ') wordEnd++;
-            while (wordEnd < text.Length && text[wordEnd] != ' ') wordEnd++;
-            float w = TextMetrics.Measure(_font, text.Substring(runStart, wordEnd - runStart), span.size).X;
+            while (wordEnd < end && text[wordEnd] == ' ') wordEnd++;
+            while (wordEnd < end && text[wordEnd] != ' ') wordEnd++;
+            float w = TextMetrics.Measure(_font, text.AsSpan(runStart, wordEnd - runStart), span.size).X;
             bool somethingBefore = _lineHasText || pos > runStart;
             if (_x + w > _wrapWidth && somethingBefore)
             {
-                AddRun(span, text.Substring(runStart, pos - runStart).TrimEnd());
+                int lineEnd = pos;
+                while (lineEnd > runStart && char.IsWhiteSpace(text[lineEnd - 1])) lineEnd--;
+                AddRun(span, runStart, lineEnd);
                 EndLine();
                 _lineMax = span.size;
-                while (pos < text.Length && text[pos] == ' ') pos++;
+                while (pos < end && text[pos] == ' ') pos++;
                 runStart = pos;
                 continue;
             }
             pos = wordEnd;
         }
-        AddRun(span, text.Substring(runStart));
+        AddRun(span, runStart, end);
     }
 
     private void EndLine()

@@ -11,6 +11,9 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 public sealed class UiText : UiGraphic
 {
     private string _text = "";
+    // Shown instead of the text when set: plain pieces laid out as their joined string, which is made only if asked for.
+    private readonly string[] _pieces = new string[TextPieces.Capacity];
+    private int _pieceCount;
     private int _font = TextMetrics.Body;
     private float _fontSize = 40f, _lineSpacing = 1.15f;
     private bool _wrap;
@@ -20,9 +23,8 @@ public sealed class UiText : UiGraphic
     private readonly TextLayout _layout = new();
 
     private int _maxVisible = -1;
-    private int _cutRun = -1, _cutFor = -1;
-    private string _cutText;
-    private readonly List<string[]> _prefixes = new();
+    // the run the visible-character limit cuts, and how many of its characters show
+    private int _cutRun = -1, _cutLength;
 
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>A soft dark shadow under the glyphs.</summary>
@@ -33,14 +35,44 @@ public sealed class UiText : UiGraphic
 
     public string text
     {
-        get => _text;
+        get => _text ??= string.Concat(_pieces.AsSpan(0, _pieceCount));
         set
         {
             value ??= "";
-            if (value == _text) return;
+            if (_pieceCount == 0 && value == _text) return;
+            _pieceCount = 0;
             _text = value;
             _dirty = true;
         }
+    }
+
+    /// <summary>
+    /// Shows the pieces one after another as one plain text, looking exactly like their joined string
+    /// without making it: a counter drawn from ready-made pieces changes without allocating. Pieces are
+    /// not parsed for markup, and a wrapped text may break between them. False when they were shown already.
+    /// </summary>
+    public bool SetPieces(ReadOnlySpan<string> pieces)
+    {
+        if (pieces.Length > _pieces.Length) throw new ArgumentException("at most " + _pieces.Length + " pieces", nameof(pieces));
+        if (_pieceCount > 0 && pieces.SequenceEqual(_pieces.AsSpan(0, _pieceCount))) return false;
+        // room for the longest number from the start, so a counter passing 999 does not grow the lists mid-run
+        _spans.EnsureCapacity(_pieces.Length);
+        _layout.runs.EnsureCapacity(_pieces.Length);
+        pieces.CopyTo(_pieces);
+        _pieceCount = pieces.Length;
+        _text = _pieceCount == 0 ? "" : null;
+        _dirty = true;
+        return true;
+    }
+
+    /// <summary>A number between two fixed texts (either may be null), shown without allocating.</summary>
+    public bool SetNumber(string prefix, long value, string suffix)
+    {
+        var line = new TextPieces.Line();
+        line.Add(prefix);
+        line.Add(value);
+        line.Add(suffix);
+        return line.ShowIn(this);
     }
 
     public int font { get => _font; set { if (_font != value) { _font = value; _dirty = true; } } }
@@ -57,7 +89,7 @@ public sealed class UiText : UiGraphic
     public int maxVisibleCharacters
     {
         get => _maxVisible;
-        set { if (_maxVisible != value) { _maxVisible = value; _cutFor = -1; } }
+        set => _maxVisible = value;
     }
 
     /// <summary>How many characters the laid-out text shows in full.</summary>
@@ -67,7 +99,7 @@ public sealed class UiText : UiGraphic
         {
             EnsureLayout(WrapWidth(rect));
             int n = 0;
-            foreach (var run in _layout.runs) n += run.text.Length;
+            foreach (var run in _layout.runs) n += run.length;
             return n;
         }
     }
@@ -93,8 +125,8 @@ public sealed class UiText : UiGraphic
 
     protected override void Draw(OverlayPainter painter, UiRect r)
     {
-        if (_text.Length == 0) return;
         EnsureLayout(WrapWidth(r));
+        if (_layout.runs.Count == 0) return;
         var box = r.rect;
         var unit = r.pixelsPerUnit;
         if (unit.X <= 0f || unit.Y <= 0f) return;
@@ -103,11 +135,11 @@ public sealed class UiText : UiGraphic
         float alignX = (a % 3) * 0.5f, alignY = (a / 3) * 0.5f;
         float offsetY = (boxRef.Y - _layout.size.Y) * alignY;
         var runs = _layout.runs;
-        int drawn = _maxVisible < 0 ? runs.Count : CutVisible();
+        int drawn = CutVisible();
         for (int i = 0; i < drawn; i++)
         {
             var run = runs[i];
-            string shown = i == _cutRun ? _cutText : run.text;
+            int shown = i == _cutRun ? _cutLength : run.length;
             var line = _layout.lines[run.line];
             float x = (boxRef.X - line.width) * alignX + run.x;
             // Mixed sizes on a line share a bottom edge, centred in the line's spacing.
@@ -116,58 +148,32 @@ public sealed class UiText : UiGraphic
             float sizePx = run.size * unit.Y;
             // A tag's colour replaces the text colour; the text's opacity still applies.
             var c = FinalColor(run.hasColor ? run.color.WithAlpha(run.color.a * color.a) : color, r.alpha);
-            if (shadow) DrawShadow(painter, shown, topLeft, sizePx, c.a);
-            painter.Text(shown, topLeft, sizePx, c, _font);
+            if (shadow) DrawShadow(painter, run, shown, topLeft, sizePx, c.a);
+            painter.Text(run.text, topLeft, sizePx, c, _font, run.start, shown);
         }
     }
 
     /// <summary>Two faint copies below the glyphs, the farther one fainter, read as one soft shadow.</summary>
-    private void DrawShadow(OverlayPainter painter, string s, Vector2 topLeft, float sizePx, float alpha)
+    private void DrawShadow(OverlayPainter painter, in TextRun run, int length, Vector2 topLeft, float sizePx, float alpha)
     {
         float d = MathF.Max(1f, sizePx * 0.022f);
         float a = shadowColor.a * alpha;
-        painter.Text(s, topLeft + new Vector2(d * 0.4f, -d * 2f), sizePx, shadowColor.WithAlpha(a * 0.35f), _font);
-        painter.Text(s, topLeft + new Vector2(d * 0.2f, -d), sizePx, shadowColor.WithAlpha(a * 0.6f), _font);
+        painter.Text(run.text, topLeft + new Vector2(d * 0.4f, -d * 2f), sizePx, shadowColor.WithAlpha(a * 0.35f), _font, run.start, length);
+        painter.Text(run.text, topLeft + new Vector2(d * 0.2f, -d), sizePx, shadowColor.WithAlpha(a * 0.6f), _font, run.start, length);
     }
 
-    /// <summary>How many runs to draw for the visible-character limit; the last may be cut (its text cached).</summary>
+    /// <summary>How many runs to draw for the visible-character limit; the last may be cut, drawn only in part.</summary>
     private int CutVisible()
     {
         var runs = _layout.runs;
+        _cutRun = -1;
+        if (_maxVisible < 0) return runs.Count;
         int left = _maxVisible, i = 0;
-        while (i < runs.Count && left >= runs[i].text.Length) left -= runs[i++].text.Length;
-        if (i == runs.Count || left == 0)
-        {
-            _cutRun = -1;
-            return i;
-        }
-        if (_cutFor != _maxVisible || _cutRun != i)
-        {
-            _cutRun = i;
-            _cutText = Prefix(i, left);
-            _cutFor = _maxVisible;
-        }
+        while (i < runs.Count && left >= runs[i].length) left -= runs[i++].length;
+        if (i == runs.Count || left == 0) return i;
+        _cutRun = i;
+        _cutLength = left;
         return i + 1;
-    }
-
-    /// <summary>
-    /// The first characters of a run. All cuts of the laid-out text are made together the first time one is
-    /// needed, so a text typed out letter by letter allocates once, not at every letter.
-    /// </summary>
-    private string Prefix(int run, int length)
-    {
-        var runs = _layout.runs;
-        if (_prefixes.Count == 0)
-        {
-            for (int r = 0; r < runs.Count; r++)
-            {
-                string t = runs[r].text;
-                var cuts = new string[t.Length];
-                for (int k = 1; k < t.Length; k++) cuts[k] = t[..k];
-                _prefixes.Add(cuts);
-            }
-        }
-        return _prefixes[run][length];
     }
 
     private float WrapWidth(UiRect r)
@@ -179,11 +185,10 @@ public sealed class UiText : UiGraphic
     private void EnsureLayout(float wrapWidth)
     {
         if (!_dirty && MathF.Abs(wrapWidth - _laidOutWidth) < 0.5f) return;
-        if (_dirty) RichText.Parse(_text, _fontSize, _spans);
+        if (_dirty && _pieceCount > 0) RichText.Plain(_pieces.AsSpan(0, _pieceCount), _fontSize, _spans);
+        else if (_dirty) RichText.Parse(_text, _fontSize, _spans);
         _dirty = false;
         _laidOutWidth = wrapWidth;
-        _cutFor = -1;
-        _prefixes.Clear();
         _layout.Build(_spans, _font, _fontSize, _lineSpacing, wrapWidth);
     }
 }

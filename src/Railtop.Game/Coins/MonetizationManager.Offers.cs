@@ -166,7 +166,7 @@ public sealed partial class MonetizationManager
         if (left.Hours == _shownHours && left.Minutes == _shownMinutes) return;
         _shownHours = left.Hours;
         _shownMinutes = left.Minutes;
-        SetText(giftNotReady, GiftSchedule.Countdown(left));
+        if (giftNotReady != null) GiftSchedule.ShowCountdown(giftNotReady, left);
     }
 
     public bool CheckForCoinGift()
@@ -176,7 +176,7 @@ public sealed partial class MonetizationManager
         if (!ready && coins != _shownMissing)
         {
             _shownMissing = coins;
-            SetText(coinNotReady, (ItemPrice - coins) + MissingCoinsSuffix);
+            coinNotReady?.SetNumber(null, ItemPrice - coins, MissingCoinsSuffix);
         }
         coinClaim?.SetActive(ready);
         coinNotReady?.node.SetActive(!ready);

@@ -130,9 +130,8 @@ public sealed partial class MonetizationManager : Behaviour
     {
         if (coins == _shownBalance) return;
         _shownBalance = coins;
-        string shown = coins.ToString();
-        if (coinvalue != null) coinvalue.text = shown;
-        if (coinvalue2 != null) coinvalue2.text = shown;
+        coinvalue?.SetNumber(null, coins, null);
+        coinvalue2?.SetNumber(null, coins, null);
     }
 
     private void UpdateComboLabel()
@@ -144,7 +143,8 @@ public sealed partial class MonetizationManager : Behaviour
         if (value == _shownCombo) return;
         _shownCombo = value;
         // emptied while hidden, so the label pops again when the next combo shows it
-        comboText.text = show ? ComboPrefix + comboCount : "";
+        if (show) comboText.SetNumber(ComboPrefix, comboCount, null);
+        else comboText.text = "";
     }
 
     private void UpdateAppearance()

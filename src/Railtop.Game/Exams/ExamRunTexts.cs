@@ -54,7 +54,7 @@ public sealed class ExamRunTexts
             if (coins != _shownCoins)
             {
                 _shownCoins = coins;
-                coinsText.text = coins + " ";
+                coinsText.SetNumber(null, coins, " ");
             }
         }
     }

@@ -27,7 +27,8 @@ public sealed class StoryManager : Behaviour
     public static StoryManager instance;
 
     public int level;
-    public Queue<LevelStep> levelSteps = new();
+    // room for a whole introduction, so filling it at an exam's start does not grow it
+    public readonly Queue<LevelStep> levelSteps = new(32);
     public LevelStep currentStep;
     public bool introCompleted, levelCompleted;
     public Npc miniboss;
@@ -80,7 +81,7 @@ public sealed class StoryManager : Behaviour
         InstantiateSteps();
         StartNextStep();
         AnalyticsManager.instance?.PlayedBeltExam();
-        Log.Info("Belt exam started at level " + level);
+        Log.Info($"Belt exam started at level {level}");
     }
 
     /// <summary>Starts the exam just lost once more: the game-over offer pays for this.</summary>
@@ -119,11 +120,12 @@ public sealed class StoryManager : Behaviour
 
     public void InstantiateSteps()
     {
-        levelSteps = new Queue<LevelStep>();
+        levelSteps.Clear();
         var player = CharacterManager.instance;
-        levelSteps.Enqueue(new LevelStep_Wait(1f));
-        levelSteps.Enqueue(new LevelStep_Animation(player.skeleton, "", true, 0, false));
-        levelSteps.Enqueue(new LevelStep_CameraFocus(player.node, null, Vector3.Zero, Vector3.Zero));
+        _playerSteps ??= new PlayerSteps(player);
+        levelSteps.Enqueue(_playerSteps.settle);
+        levelSteps.Enqueue(_playerSteps.faceRight);
+        levelSteps.Enqueue(_playerSteps.lookAtPlayer);
 
         var examiner = CurrentExaminer();
         levelSteps.Enqueue(new LevelStep_Tip(examiner.nameTip, true, 0, false));
@@ -140,9 +142,21 @@ public sealed class StoryManager : Behaviour
 
         levelSteps.Enqueue(new LevelStep_Animation(boss.skeleton, examiner.run, true, 0, true));
         levelSteps.Enqueue(new LevelStep_NpcEdit(boss, level, LevelStep_NpcEdit.Arm));
-        levelSteps.Enqueue(new LevelStep_CameraFocus(player.node, null, Vector3.Zero, new Vector3(0, -1.5f, 0)));
-        levelSteps.Enqueue(new LevelStep_Tip("", false, 0, false));
+        levelSteps.Enqueue(_playerSteps.lookAbovePlayer);
+        levelSteps.Enqueue(_playerSteps.closeNameTip);
     }
+
+    /// <summary>The steps that involve only the player are the same at every exam, so they are made once.</summary>
+    private sealed class PlayerSteps(CharacterManager player)
+    {
+        public readonly LevelStep settle = new LevelStep_Wait(1f);
+        public readonly LevelStep faceRight = new LevelStep_Animation(player.skeleton, "", true, 0, false);
+        public readonly LevelStep lookAtPlayer = new LevelStep_CameraFocus(player.node, null, Vector3.Zero, Vector3.Zero);
+        public readonly LevelStep lookAbovePlayer = new LevelStep_CameraFocus(player.node, null, Vector3.Zero, new Vector3(0, -1.5f, 0));
+        public readonly LevelStep closeNameTip = new LevelStep_Tip("", false, 0, false);
+    }
+
+    private PlayerSteps _playerSteps;
 
     private Examiner CurrentExaminer()
     {

@@ -296,7 +296,7 @@ public sealed class SceneManager : Behaviour
             {
                 _shownScore = score;
                 _shownGameOverSuffix = over;
-                pointsText.text = ScoreText.Of(score, over);
+                ScoreText.Show(pointsText, score, over);
             }
         }
         if (coinsText != null)
@@ -308,7 +308,7 @@ public sealed class SceneManager : Behaviour
                 _shownCoins = won;
                 _shownCoinsOver = over;
                 // after the run it stands beside the balance: "+2" reads as won, not as what he has
-                coinsText.text = over ? "+" + won : won.ToString();
+                coinsText.SetNumber(over ? "+" : null, won, null);
             }
         }
     }

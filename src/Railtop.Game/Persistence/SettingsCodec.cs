@@ -29,6 +29,7 @@ public static class SettingsCodec
     private const int MaxStringLength = 255;
     // Base64 of the one-byte header of an empty string array is four characters.
     private const int ShortestStringHeader = 4;
+    private const int StackBytes = 512;
 
     public static bool GetBool(string key, bool defaultValue) =>
         Prefs.store.GetInt(key, defaultValue ? 1 : 0) == 1;
@@ -58,11 +59,17 @@ public static class SettingsCodec
     public static bool SetIntArray(string key, int[] values)
     {
         values ??= [];
-        var bytes = new byte[1 + 4 * values.Length];
+        int byteCount = 1 + 4 * values.Length, charCount = (byteCount + 2) / 3 * 4;
+        // encoded on the stack and compared with the stored value, so writing an unchanged array allocates nothing
+        Span<byte> bytes = byteCount <= StackBytes ? stackalloc byte[byteCount] : new byte[byteCount];
+        Span<char> chars = charCount <= StackBytes ? stackalloc char[charCount] : new char[charCount];
         bytes[0] = (byte)ArrayType.Int32;
         for (int i = 0; i < values.Length; i++)
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(1 + 4 * i, 4), values[i]);
-        Prefs.store.SetString(key, Convert.ToBase64String(bytes));
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.Slice(1 + 4 * i, 4), values[i]);
+        Convert.TryToBase64Chars(bytes, chars, out int written);
+        var encoded = chars[..written];
+        if (Prefs.store.HasKey(key) && Prefs.store.GetString(key, null).AsSpan().SequenceEqual(encoded)) return true;
+        Prefs.store.SetString(key, new string(encoded));
         return true;
     }
 

@@ -137,7 +137,7 @@ public sealed class GameOverScreen : Behaviour
 
     private void ShowBest()
     {
-        bestText.text = StatManager.instance.stats[StatManager.HighestScore].value.ToString();
+        bestText.SetNumber(null, StatManager.instance.stats[StatManager.HighestScore].value, null);
         badge.SetActive(false);
         _badgeDue = EndlessManager.instance.isNewBest;
         _badgeAt = Time.unscaledTime + BadgeDelay;

@@ -1,8 +1,12 @@
+using Railtop.Engine.Ui;
+
 namespace Railtop.Game.Records;
 
-/// <summary>One belt mission: what to do, how far the player got, and the row texts it shows on the way.</summary>
+/// <summary>One belt mission: what to do, how far the player got, and the row it shows on the way.</summary>
 public sealed class Mission
 {
+    private const string ProgressOpen = " (", ProgressClose = ")";
+
     public int type;
     public int targetValue;
     public int currentValue;
@@ -14,30 +18,31 @@ public sealed class Mission
     /// <summary>Engine seconds when it was completed; 0 while unfinished.</summary>
     public double completeTime;
 
-    private readonly string[] _progressTexts;
-    private readonly int _progressStep;
-
-    internal Mission(int type, int targetValue, bool resetAtGameOver, string text, int progressStep)
+    internal Mission(int type, int targetValue, bool resetAtGameOver, string text)
     {
         this.type = type;
         this.targetValue = targetValue;
         this.resetAtGameOver = resetAtGameOver;
         this.text = text;
-        _progressStep = progressStep;
-        // Every value the row can show on the way is made once, so progress in a run changes the text without allocating.
-        _progressTexts = new string[Math.Max(0, (targetValue + progressStep - 1) / progressStep)];
-        for (int i = 0; i < _progressTexts.Length; i++) _progressTexts[i] = text + " (" + i * progressStep + ")";
     }
 
     public bool IsComplete => currentValue >= targetValue;
 
-    /// <summary>The row's text: the sentence alone once complete, else with the shown progress.</summary>
-    public string RowText()
+    /// <summary>
+    /// Shows the row: the sentence alone once complete, else with the shown progress, "Kill 50 enemies (7)".
+    /// Progress is drawn from ready-made pieces, so a kill changes the row without allocating. False when unchanged.
+    /// </summary>
+    public bool ShowRow(UiText row)
     {
-        if (IsComplete) return text;
-        int v = tempValue;
-        if (v >= 0 && v % _progressStep == 0 && v / _progressStep < _progressTexts.Length) return _progressTexts[v / _progressStep];
-        return text + " (" + v + ")";
+        var line = new TextPieces.Line();
+        line.Add(text);
+        if (!IsComplete)
+        {
+            line.Add(ProgressOpen);
+            line.Add(tempValue);
+            line.Add(ProgressClose);
+        }
+        return line.ShowIn(row);
     }
 
     internal void Complete(double now)

@@ -14,8 +14,6 @@ public static class MissionKinds
     public const int HighestType = Deaths;
     /// <summary>Targets stop growing past this belt level.</summary>
     public const int LevelCap = 15;
-    /// <summary>Scores rise in fifties, so only their multiples need ready-made texts.</summary>
-    public const int ScoreStep = 50;
 
     public const int CoinsFamily = 0, KillsFamily = 1, ComboFamily = 2, ScoreFamily = 4, ScoreWithoutCoinsFamily = 5,
         WeaponFamily = 9, WeatherFamily = 10, OneGameKillsFamily = 11, DeathsFamily = 12;
@@ -55,28 +53,28 @@ public static class MissionKinds
         return (int)target;
     }
 
+    // interpolated, so the number is formatted into the sentence without a string of its own
     public static string Sentence(int type, int target) => type switch
     {
-        Coins => "Collect " + target + " coins",
-        Kills => "Kill " + target + " enemies",
-        CoinCombo => "Reach " + target + " coin combo",
-        CoinsInOneGame => "Collect " + target + " coins in one game",
-        Score => "Reach " + target + " score",
-        ScoreWithoutCoins => "Reach " + target + " score without collecting any coins",
-        >= Axe and <= Spear => "Kill " + target + " enemies with " + WeaponWords[type - Axe],
-        KillsInRain or KillsInSnow => "Kill " + target + " enemies during rain or snow",
-        RedKills => "Kill " + target + " Red enemies in one game",
-        GreenKills => "Kill " + target + " Green enemies in one game",
-        KillsInOneGame => "Kill " + target + " enemies in one game",
-        Deaths => "Die " + target + " times",
+        Coins => $"Collect {target} coins",
+        Kills => $"Kill {target} enemies",
+        CoinCombo => $"Reach {target} coin combo",
+        CoinsInOneGame => $"Collect {target} coins in one game",
+        Score => $"Reach {target} score",
+        ScoreWithoutCoins => $"Reach {target} score without collecting any coins",
+        >= Axe and <= Spear => $"Kill {target} enemies with {WeaponWords[type - Axe]}",
+        KillsInRain or KillsInSnow => $"Kill {target} enemies during rain or snow",
+        RedKills => $"Kill {target} Red enemies in one game",
+        GreenKills => $"Kill {target} Green enemies in one game",
+        KillsInOneGame => $"Kill {target} enemies in one game",
+        Deaths => $"Die {target} times",
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no such mission type"),
     };
 
     public static Mission Create(int type, int beltLevel)
     {
         int target = Target(type, beltLevel);
-        int step = type is Score or ScoreWithoutCoins ? ScoreStep : 1;
-        return new Mission(type, target, IsOneGame(type), Sentence(type, target), step);
+        return new Mission(type, target, IsOneGame(type), Sentence(type, target));
     }
 
     public static int FamilyOf(int type) => type switch

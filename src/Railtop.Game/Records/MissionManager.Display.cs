@@ -69,7 +69,7 @@ public sealed partial class MissionManager
         float flash = 0f;
         if (m != null)
         {
-            ShowText(i, m.RowText());
+            if (text != null && m.ShowRow(text)) FitStrike(i, text);
             SetActive(i < missionLines.Length ? missionLines[i]?.node : null, m.IsComplete);
             if (m.completeTime > 0 && now <= m.completeTime + FlashSeconds) flash = 1f;
         }
@@ -93,8 +93,11 @@ public sealed partial class MissionManager
     private void ShowText(int i, string value)
     {
         var text = missionTexts[i];
-        if (text == null || ReferenceEquals(text.text, value)) return;
-        text.text = value;
+        if (text != null && text.SetPieces([value])) FitStrike(i, text);
+    }
+
+    private void FitStrike(int i, UiText text)
+    {
         var line = i < missionLines.Length ? missionLines[i] : null;
         if (line != null) line.sizeDelta = new Vector2(text.preferredSize.X + 16f, line.sizeDelta.Y);
     }

@@ -257,13 +257,15 @@ public sealed partial class MissionManager : Behaviour
             allDone = false;
             if (m.resetAtGameOver) m.currentValue = 0;
         }
-        SaveMissions();
-        if (!allDone) return;
+        if (!allDone)
+        {
+            SaveMissions();
+            return;
+        }
         oldMissionTypes.Clear();
         foreach (var m in missions) oldMissionTypes.Add(m.type);
-        missions = null;
         MakeBeltExamReady();
-        SaveMissions();
+        // the new set is stored in place of the finished one within this frame, so nothing else is written
         SetNewMissions();
     }
 

@@ -23,6 +23,9 @@ public sealed class ScreenshotManager : Behaviour
     /// <summary>The best coin combo of the run; the coins plug in here.</summary>
     public Func<int> highestCoinCombo = static () => 0;
 
+    private int _captionLevel;
+    private string _caption;
+
     protected override void Awake()
     {
         instance = this;
@@ -37,11 +40,22 @@ public sealed class ScreenshotManager : Behaviour
     /// <summary>Captions the picture and has the host keep the world at the end of this frame.</summary>
     public void TakeScreenShot(bool beltWon)
     {
-        SetText(beltText, beltWon ? "" : BeltCaption(beltLevel()));
-        SetText(scoreText, beltWon ? "" : score().ToString());
-        SetText(coinComboText, beltWon ? "" : highestCoinCombo().ToString());
+        SetText(beltText, beltWon ? "" : BeltCaptionOf(beltLevel()));
+        SetNumber(scoreText, beltWon, score());
+        SetNumber(coinComboText, beltWon, highestCoinCombo());
         var (x, y, width, height) = Cut(Screen.width, Screen.height);
         IScreenCapture.current?.Capture(tex, x, y, width, height);
+    }
+
+    // the belt changes only at an exam, so its caption is made again only then
+    private string BeltCaptionOf(int level)
+    {
+        if (level != _captionLevel || _caption == null)
+        {
+            _captionLevel = level;
+            _caption = BeltCaption(level);
+        }
+        return _caption;
     }
 
     public static string BeltCaption(int level) =>
@@ -58,5 +72,12 @@ public sealed class ScreenshotManager : Behaviour
     private static void SetText(UiText text, string value)
     {
         if (text != null) text.text = value;
+    }
+
+    private static void SetNumber(UiText text, bool blank, int value)
+    {
+        if (text == null) return;
+        if (blank) text.text = "";
+        else text.SetNumber(null, value, null);
     }
 }

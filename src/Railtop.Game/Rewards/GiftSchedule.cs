@@ -1,3 +1,4 @@
+using Railtop.Engine.Ui;
 namespace Railtop.Game.Rewards;
 
 /// <summary>When the next free gift may be opened: a growing wait after each claim, never more than a day.</summary>
@@ -18,6 +19,15 @@ public static class GiftSchedule
     /// <summary>The time still to wait; more than the wait itself when the clock was set back.</summary>
     public static TimeSpan Left(TimeSpan elapsed, int targetMinutes) => TimeSpan.FromMinutes(targetMinutes) - elapsed;
 
-    /// <summary>Hours within the day and minutes rounded up, so the last minute reads "0h 1m".</summary>
-    public static string Countdown(TimeSpan left) => CountdownPrefix + left.Hours + "h " + (left.Minutes + 1) + "m";
+    /// <summary>Hours within the day and minutes rounded up, so the last minute reads "0h 1m"; shown without allocating.</summary>
+    public static void ShowCountdown(UiText text, TimeSpan left)
+    {
+        var line = new TextPieces.Line();
+        line.Add(CountdownPrefix);
+        line.Add(left.Hours);
+        line.Add("h ");
+        line.Add(left.Minutes + 1);
+        line.Add("m");
+        line.ShowIn(text);
+    }
 }

@@ -120,12 +120,11 @@ public sealed class TrainManager : Behaviour
     }
 
     /// <summary>
-    /// A fresh record for a recycled wagon. The creation records stay as they are (the day and night
-    /// cycle walks them); any later record is renewed in place, so steady recycling allocates nothing.
+    /// A recycled wagon's record, renewed in place: the day and night cycle walks the same records and
+    /// their lights, and recycling allocates nothing, the first time round included.
     /// </summary>
-    private Vagon NewRecordFor(Vagon old)
+    private static Vagon NewRecordFor(Vagon old)
     {
-        if (vagons.Contains(old)) return new Vagon(old.go);
         old.Renew();
         return old;
     }

@@ -23,10 +23,13 @@ public class OverlayAllocationTests
         var at = button.rect.rect.center;
 
         // Warm up: buffers grow, text lays out, pictures are painted.
-        rig.Touch(1, at, TouchPhase.Began).Step();
-        for (int i = 0; i < 10; i++) rig.Touch(1, at, TouchPhase.Moved).Step();
-        rig.Touch(1, at, TouchPhase.Ended).Step();
-        rig.Steps(5);
+        JitSettled.WarmUp(() =>
+        {
+            rig.Touch(1, at, TouchPhase.Began).Step();
+            for (int i = 0; i < 10; i++) rig.Touch(1, at, TouchPhase.Moved).Step();
+            rig.Touch(1, at, TouchPhase.Ended).Step();
+            rig.Steps(5);
+        });
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         rig.Touch(2, at, TouchPhase.Began).Step();
@@ -44,12 +47,43 @@ public class OverlayAllocationTests
         var rig = new OverlayRig(1280, 720);
         var score = rig.Rect("score").Place(Anchor.Top, Vector2.Zero, new Vector2(600, 120));
         var text = score.node.Add(new UiText { text = "100 p", font = TextMetrics.Display });
-        string[] shown = { "250 p", "400 p", "12550 p" };
+        // a lone "<" is no tag, so it is plain text too
+        string[] shown = { "250 p", "400 p", "12550 p", "<", ">" };
         rig.Steps(2);
         foreach (var s in shown) { text.text = s; rig.Steps(1); }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var s in shown) { text.text = s; rig.Steps(1); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_counter_shown_from_pieces_changes_without_allocating_from_its_first_count()
+    {
+        var rig = new OverlayRig(1280, 720);
+        UiText Counter(string name, float y)
+        {
+            var r = rig.Rect(name).Place(Anchor.Top, new Vector2(0, y), new Vector2(600, 120));
+            var t = r.node.Add(new UiText { font = TextMetrics.Display, shadow = true });
+            t.SetNumber("+", 0, " points");
+            return t;
+        }
+        void Count(UiText text)
+        {
+            for (int value = 0; value < 3000; value += 7)
+            {
+                text.SetNumber(value % 2 == 0 ? "+" : null, value * 1001L, " points");
+                rig.Steps(1);
+            }
+        }
+        var rehearsed = Counter("rehearsed", 0);
+        // counting past 999 the first time must not grow the text's lists either
+        var fresh = Counter("fresh", -200);
+        rig.Steps(2);
+        JitSettled.WarmUp(() => Count(rehearsed));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Count(fresh);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

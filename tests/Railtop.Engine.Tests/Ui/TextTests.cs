@@ -22,7 +22,7 @@ public class TextTests
     [InlineData("x<size=80>BIG</size>\ny", "x|40|-|0;BIG|80|-|0;y|40|-|1")]
     [InlineData("one\n\nthree", "one|40|-|0;three|40|-|2")]
     [InlineData("<b>bold</b> <color=nope>x</color>", "<b>bold</b> <color=nope>x|40|-|0")]
-    [InlineData("<size=abc>s</size> <", "<size=abc>s <|40|-|0")]
+    [InlineData("<size=abc>s</size> <", "<size=abc>s|40|-|0; <|40|-|0")]
     public void Markup_becomes_styled_runs_on_lines(string markup, string expected)
     {
         var t = MakeText(new OverlayRig(), markup);
@@ -30,7 +30,7 @@ public class TextTests
         foreach (var run in t.runs)
         {
             string colour = run.hasColor ? Hex(run.color) : "-";
-            described.Add($"{run.text}|{run.size:0}|{colour}|{run.line}");
+            described.Add($"{run.text.Substring(run.start, run.length)}|{run.size:0}|{colour}|{run.line}");
         }
         Assert.Equal(expected, string.Join(";", described));
     }
@@ -69,7 +69,7 @@ public class TextTests
         rig.overlay.Layout();
 
         var lines = new List<string>();
-        foreach (var run in t.runs) lines.Add(run.line + ":" + run.text);
+        foreach (var run in t.runs) lines.Add(run.line + ":" + run.text.Substring(run.start, run.length));
         Assert.Equal(new[] { "0:aaaa bbbb cccc dddd", "1:eeee ffff" }, lines);
     }
 
@@ -105,7 +105,7 @@ public class TextTests
             t.maxVisibleCharacters = limit;
             rig.Step();
             shown.Clear();
-            foreach (var c in rig.draw.commands) if (c.kind == DrawKind.Text) shown.Add((c.text, c.textPosition.X, c.textPosition.Y));
+            foreach (var c in rig.draw.commands) if (c.kind == DrawKind.Text) shown.Add((c.text.Substring(c.textStart, c.textLength), c.textPosition.X, c.textPosition.Y));
         }
 
         Draw(-1);
@@ -119,6 +119,54 @@ public class TextTests
         Assert.Equal(full[2].Item3, shown[2].y);
         Draw(0);
         Assert.Empty(shown);
+    }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(7L)]
+    [InlineData(999L)]
+    [InlineData(1000L)]
+    [InlineData(1005L)]
+    [InlineData(100020L)]
+    [InlineData(-1L)]
+    [InlineData(-1000L)]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MinValue)]
+    public void A_number_is_shown_from_pieces_that_join_to_its_digits(long value)
+    {
+        var buffer = new TextPieces.Buffer();
+        int n = TextPieces.Number(value, buffer);
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Concat(((Span<string>)buffer)[..n]));
+    }
+
+    [Fact]
+    public void Pieces_are_drawn_where_their_joined_text_would_be()
+    {
+        var rig = new OverlayRig();
+        var joined = MakeText(rig, "Kill 50 enemies (1234)");
+        joined.alignment = TextAnchor.MiddleLeft;
+        var pieces = MakeText(rig, "");
+        pieces.alignment = TextAnchor.MiddleLeft;
+        Assert.True(pieces.SetNumber("Kill 50 enemies (", 1234, ")"));
+        Assert.False(pieces.SetNumber("Kill 50 enemies (", 1234, ")"));
+        rig.Step();
+
+        Assert.Equal(joined.text, pieces.text);
+        Assert.Equal(joined.preferredSize, pieces.preferredSize);
+        var drawn = new List<(string text, Vector2 at)>();
+        foreach (var c in rig.draw.commands) if (c.kind == DrawKind.Text) drawn.Add((c.text, c.textPosition));
+        var whole = drawn[0];
+        Assert.Equal(new[] { "Kill 50 enemies (", "1", "234", ")" }, drawn.Skip(1).Select(d => d.text));
+        float x = whole.at.X;
+        foreach (var (text, at) in drawn.Skip(1))
+        {
+            Assert.Equal(x, at.X, 3);
+            Assert.Equal(whole.at.Y, at.Y, 3);
+            x += TextMetrics.Measure(pieces.font, text, pieces.fontSize * rig.overlay.scale).X;
+        }
+
+        pieces.text = "plain again";
+        Assert.Equal("plain again", pieces.text);
     }
 
     private static string Hex(Color c) => $"{(int)MathF.Round(c.r * 255):X2}{(int)MathF.Round(c.g * 255):X2}{(int)MathF.Round(c.b * 255):X2}{(int)MathF.Round(c.a * 255):X2}";

@@ -39,6 +39,15 @@ public class BubbleTextTests
         Assert.Equal(joined, string.Concat(Prepare(text, width)));
     }
 
+    [Theory]
+    [InlineData("I am #Paper #Boy", 30, "I am <color=#BCFF00FF>Paper</color> <color=#BCFF00FF>Boy</color> ")]
+    [InlineData("#Ego", 30, "<color=#BCFF00FF>Ego</color> ")]
+    [InlineData("aaaa\nbb cccccc", 10, "aaaa\nbb \ncccccc ")]
+    public void The_shown_text_puts_a_highlighted_run_under_one_colour_tag(string line, int width, string shown)
+    {
+        Assert.Equal(shown, Display(Prepare(line, width)));
+    }
+
     [Fact]
     public void A_highlighted_word_counts_without_its_marker()
     {

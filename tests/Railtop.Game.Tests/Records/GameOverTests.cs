@@ -57,7 +57,7 @@ public class GameOverTests
         Assert.True(Screen.badge.activeSelf);
         Assert.Equal(1f, Screen.card.Get<Engine.Ui.CanvasGroup>().alpha);
         // the run's score is told once, above the card
-        Assert.Equal(ScoreText.Of(450, true), SceneManager.instance.pointsText.text);
+        Assert.Equal("450 points", SceneManager.instance.pointsText.text);
 
         SceneManager.instance.StartGame();
         run.RunSeconds(0.5);

@@ -67,21 +67,29 @@ public class MissionKindsTests
     }
 
     [Fact]
-    public void Row_texts_show_progress_until_complete_and_a_run_of_kills_allocates_none()
+    public void Rows_show_progress_until_complete_and_a_run_of_kills_allocates_none()
     {
         var score = K.Create(K.Score, 0);
         var kills = K.Create(K.Kills, 0);
-        Assert.Equal("Reach 3000 score (0)", score.RowText());
+        var row = new Engine.Ui.UiText();
+        Assert.True(score.ShowRow(row));
+        Assert.Equal("Reach 3000 score (0)", row.text);
         score.tempValue = 2950;
-        Assert.Equal("Reach 3000 score (2950)", score.RowText());
+        score.ShowRow(row);
+        Assert.Equal("Reach 3000 score (2950)", row.text);
+        score.tempValue = 1005;
+        score.ShowRow(row);
+        Assert.Equal("Reach 3000 score (1005)", row.text);
         score.currentValue = 3100;
-        Assert.Equal("Reach 3000 score", score.RowText());
+        Assert.True(score.ShowRow(row));
+        Assert.Equal("Reach 3000 score", row.text);
+        Assert.False(score.ShowRow(row));
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int v = 0; v < kills.targetValue; v++)
         {
             kills.tempValue = v;
-            kills.RowText();
+            kills.ShowRow(row);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

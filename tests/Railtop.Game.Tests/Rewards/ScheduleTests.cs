@@ -22,7 +22,10 @@ public class ScheduleTests
         var elapsed = TimeSpan.FromMinutes(elapsedMinutes);
         int target = GiftSchedule.WaitFor(claimed);
         Assert.Equal(ready, GiftSchedule.IsReady(elapsed, target));
-        if (!ready) Assert.Equal(countdown, GiftSchedule.Countdown(GiftSchedule.Left(elapsed, target)));
+        if (ready) return;
+        var shown = new Engine.Ui.UiText();
+        GiftSchedule.ShowCountdown(shown, GiftSchedule.Left(elapsed, target));
+        Assert.Equal(countdown, shown.text);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public abstract class TextBubble : Behaviour
         openTime = Now;
         canvas.node.SetActive(false);
         PrepareString(str);
-        textBox.text = string.Concat(targetString);
+        textBox.text = BubbleText.Display(targetString);
         _visibleChars = 0;
         textBox.maxVisibleCharacters = 0;
         SetContainerSize();

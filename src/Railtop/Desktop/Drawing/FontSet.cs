@@ -70,9 +70,9 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Size in pixels of text at a line height of <paramref name="size"/> pixels.</summary>
-    public Vector2 Measure(int font, string text, float size)
+    public Vector2 Measure(int font, ReadOnlySpan<char> text, float size)
     {
-        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        if (text.IsEmpty) return new Vector2(0, size);
         var layout = Layout(font, size);
         float x = 0, widest = 0;
         int lines = 1;
@@ -92,7 +92,7 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Draws text with its first line's top-left at <paramref name="topLeft"/> (Raylib's y-down pixels).</summary>
-    public void Draw(int font, string text, Vector2 topLeft, float size, RlColor color)
+    public void Draw(int font, ReadOnlySpan<char> text, Vector2 topLeft, float size, RlColor color)
     {
         var layout = Layout(font, size);
         float x = 0, y = 0;
@@ -148,7 +148,7 @@ public sealed class FontSet : IDisposable
         return layout.lookup[Fallback];
     }
 
-    private static int NextCodepoint(string text, ref int i)
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
     {
         char c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))

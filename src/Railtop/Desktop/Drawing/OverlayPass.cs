@@ -33,8 +33,8 @@ public sealed class OverlayPass
                 Raylib.BeginBlendMode(blend.ToRaylib());
             }
             if (c.kind == DrawKind.Triangles) TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), _textures.Hull(c.picture), window: true, height);
-            else if (!string.IsNullOrEmpty(c.text) && c.textSize > 0)
-                _fonts.Draw(c.font, c.text, new Vector2(c.textPosition.X, height - c.textPosition.Y), c.textSize, c.textColor.ToRaylib());
+            else if (c.textLength > 0 && c.textSize > 0)
+                _fonts.Draw(c.font, c.text.AsSpan(c.textStart, c.textLength), new Vector2(c.textPosition.X, height - c.textPosition.Y), c.textSize, c.textColor.ToRaylib());
         }
         Raylib.EndBlendMode();
     }
