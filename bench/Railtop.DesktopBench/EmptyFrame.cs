@@ -27,22 +27,30 @@ public static class EmptyFrame
         using var shader = new WorldShader();
         var look = new WorldLook();
 
+        var times = PassTimes.requested;
         long start = 0;
         for (int frame = 1; frame <= WarmUpFrames + frames; frame++)
         {
             if (frame == WarmUpFrames + 1) start = Stopwatch.GetTimestamp();
+            times?.BeginFrame(counted: frame > WarmUpFrames);
             Raylib.BeginDrawing();
+            times?.Enter(FramePass.Sky);
             post.BeginWorld(width, height);
             Raylib.DrawRectangleGradientV(0, 0, width, height, new Raylib_cs.Color(40, 60, 90, 255), new Raylib_cs.Color(200, 150, 110, 255));
             shader.SetLook(look, -10f);
             Raylib.BeginShaderMode(shader.shader);
             Raylib.EndShaderMode();
             post.EndWorld();
+            times?.Enter(FramePass.Present);
             post.Present(0f, 0f);
+            times?.Enter(FramePass.Overlay);
             fonts.Draw(0, "0", new Vector2(40, 40), 64, Raylib_cs.Color.White);
             Rlgl.DrawRenderBatchActive();
+            times?.Enter(FramePass.EndOfFrame);
             Raylib.EndDrawing();
+            times?.EndFrame();
         }
+        times?.LogSummary();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
         Raylib.CloseWindow();
         Console.WriteLine($"Steady frames: {ms:0.000} ms each ({1000 / ms:0} fps) over {frames} frames");

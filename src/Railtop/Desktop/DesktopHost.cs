@@ -103,6 +103,7 @@ public static class DesktopHost
             input.Update(frame, width, height);
             game.Step(Raylib.GetFrameTime());
             foreach (var service in services) service.AfterStep();
+            stats.EndStep();
             game.CollectDrawing();
 
             stats.EndStepBeginDraw();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Railtop.Desktop.Drawing;
 using Railtop.Engine;
 
 namespace Railtop.Desktop;
@@ -23,7 +24,11 @@ public sealed class FrameStats
     {
         _mark = Stopwatch.GetTimestamp();
         _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        PassTimes.requested?.BeginFrame(counted: _frames >= WarmUpFrames);
     }
+
+    /// <summary>Between the game step and collecting its drawing.</summary>
+    public void EndStep() => PassTimes.requested?.Enter(FramePass.Collect);
 
     public void EndStepBeginDraw()
     {
@@ -38,10 +43,12 @@ public sealed class FrameStats
         long ticks = Stopwatch.GetTimestamp() - _mark;
         _drawTicks += ticks;
         _worstDrawTicks = Math.Max(_worstDrawTicks, ticks);
+        PassTimes.requested?.Enter(FramePass.EndOfFrame);
     }
 
     public void EndFrame()
     {
+        PassTimes.requested?.EndFrame();
         _frames++;
         long now = Stopwatch.GetTimestamp();
         if (_frames == WarmUpFrames) _steadyStart = now;
@@ -61,6 +68,7 @@ public sealed class FrameStats
             double frameMs = Ms(_steadyEnd - _steadyStart) / steady;
             Log.Info($"Steady frames: {frameMs:0.000} ms each ({1000 / frameMs:0} fps) over {steady} frames");
         }
+        PassTimes.requested?.LogSummary();
         Log.Info($"{_frames} frames: step {Ms(_stepTicks) / _frames:0.00} ms, draw {Ms(_drawTicks) / _frames:0.00} ms on average, worst draw {Ms(_worstDrawTicks):0.00} ms{allocation}");
     }
 

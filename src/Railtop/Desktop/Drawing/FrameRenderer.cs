@@ -38,13 +38,16 @@ public sealed class FrameRenderer : IDisposable
             _world.Draw(game.worldDraw, Camera.main, look, width, height);
             _post.EndWorld();
             capture.AfterWorld(_post.world);
+            PassTimes.requested?.Enter(FramePass.Present);
             _post.Present(look.blur, look.flash);
         }
         else
         {
             _world.Draw(game.worldDraw, Camera.main, look, width, height);
+            PassTimes.requested?.Enter(FramePass.Flash);
             PostEffects.FlashStraight(look.flash, width, height);
         }
+        PassTimes.requested?.Enter(FramePass.Overlay);
         _overlay.Draw(game.overlayDraw, height);
         Rlgl.DrawRenderBatchActive();
         _textures.EndFrame();

@@ -20,6 +20,21 @@ public static class GraphicsDriver
         return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
     }
 
+    private static unsafe delegate* unmanaged<void> _finish;
+    private static bool _finishLooked;
+
+    /// <summary>Waits until the driver has drawn everything sent so far (glFinish); nothing when it cannot be asked.</summary>
+    public static unsafe void Finish()
+    {
+        if (!_finishLooked)
+        {
+            _finishLooked = true;
+            if (NativeLibrary.TryLoad(LibraryName(), out var gl) && NativeLibrary.TryGetExport(gl, "glFinish", out var export))
+                _finish = (delegate* unmanaged<void>)export;
+        }
+        if (_finish != null) _finish();
+    }
+
     public static bool IsSoftware(string renderer)
     {
         foreach (var name in SoftwareNames)

@@ -7,52 +7,89 @@ namespace Railtop.Desktop.Drawing;
 
 public sealed class MeshEntry : GpuEntry
 {
-    public RlMesh mesh;
-    public bool uploaded;
-    /// <summary>No vertex colour lets anything behind show through.</summary>
-    public bool opaqueColours;
+    /// <summary>What draws without blending, and what needs it; either may be missing.</summary>
+    public RlMesh opaque, rest;
+    public bool hasOpaque, hasRest;
+    /// <summary>The band of texture rows the parts were cut for.</summary>
+    public OpaqueBand builtFor;
+    public bool built;
+    /// <summary>The outline of the opaque part, for finding what it hides.</summary>
+    public readonly MeshOutline outline = new();
 }
 
 /// <summary>
-/// Built meshes as GPU vertex arrays, z negated into Raylib's frame.
+/// Built meshes as GPU vertex arrays, z negated into Raylib's frame, each in an opaque part and a
+/// blended rest: a software rasteriser pays for every blended fragment, and a mesh that samples
+/// opaque rows of its picture over most of its area (the ground's band under its grassy lip) then
+/// draws most of itself unblended. The opaque part draws first, so a mesh may only be cut this way
+/// when its triangles do not overlap one another.
 /// A mesh with bad indices is skipped, never drawn half-broken.
 /// </summary>
 public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
 {
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
+    private readonly OpaqueSplit _split = new();
 
-    /// <summary>The uploaded mesh, or false when it has nothing valid to draw.</summary>
-    public bool TryGet(Engine.Mesh mesh, out RlMesh uploaded, out bool opaqueColours)
+    /// <summary>
+    /// The uploaded parts, cut for the picture's opaque rows (<see cref="OpaqueBand.All"/> for a picture
+    /// opaque throughout), or false when the mesh has nothing valid to draw.
+    /// </summary>
+    public bool TryGet(Engine.Mesh mesh, OpaqueBand band, out MeshEntry entry)
     {
-        uploaded = default;
-        opaqueColours = false;
+        entry = null;
         if (mesh == null) return false;
         var e = Use(mesh);
-        uploaded = e.mesh;
-        opaqueColours = e.opaqueColours;
-        return e.uploaded;
+        if (!e.built || e.builtFor != band) Build(e, mesh, band);
+        entry = e;
+        return e.hasOpaque || e.hasRest;
     }
 
     protected override int VersionOf(Engine.Mesh mesh) => mesh.version;
 
-    protected override void Load(MeshEntry e, Engine.Mesh mesh)
+    protected override void Load(MeshEntry e, Engine.Mesh mesh) => e.built = false;
+
+    protected override void Unload(MeshEntry e)
     {
+        if (e.hasOpaque) Raylib.UnloadMesh(e.opaque);
+        if (e.hasRest) Raylib.UnloadMesh(e.rest);
+        e.hasOpaque = e.hasRest = false;
+        e.opaque = e.rest = default;
+        e.outline.Clear();
+    }
+
+    private void Build(MeshEntry e, Engine.Mesh mesh, OpaqueBand band)
+    {
+        Unload(e);
+        e.built = true;
+        e.builtFor = band;
         if (!IsDrawable(mesh))
         {
             Log.Info($"Mesh skipped: {mesh.vertexCount} vertices, {mesh.indexCount} indices do not make triangles");
             return;
         }
-        e.mesh = mesh.vertexCount <= MaxIndexedVertices ? BuildIndexed(mesh) : BuildUnrolled(mesh);
-        Raylib.UploadMesh(ref e.mesh, false);
-        e.uploaded = true;
-        e.opaqueColours = HasOpaqueColours(mesh);
+        bool opaqueColours = HasOpaqueColours(mesh);
+        if (opaqueColours && band == OpaqueBand.All)
+        {
+            e.hasOpaque = Upload(mesh, out e.opaque);
+            e.outline.Find(mesh);
+        }
+        else if (opaqueColours && OpaqueSplit.Applies(mesh, band))
+        {
+            _split.Split(mesh, band);
+            e.hasOpaque = Upload(_split.opaque, out e.opaque);
+            if (e.hasOpaque) e.outline.Find(_split.opaque);
+            e.hasRest = Upload(_split.rest, out e.rest);
+        }
+        else e.hasRest = Upload(mesh, out e.rest);
     }
 
-    protected override void Unload(MeshEntry e)
+    private static bool Upload(Engine.Mesh mesh, out RlMesh uploaded)
     {
-        if (e.uploaded) Raylib.UnloadMesh(e.mesh);
-        e.uploaded = false;
-        e.mesh = default;
+        uploaded = default;
+        if (mesh.indexCount == 0) return false;
+        uploaded = mesh.vertexCount <= MaxIndexedVertices ? BuildIndexed(mesh) : BuildUnrolled(mesh);
+        Raylib.UploadMesh(ref uploaded, false);
+        return true;
     }
 
     private static bool HasOpaqueColours(Engine.Mesh mesh)

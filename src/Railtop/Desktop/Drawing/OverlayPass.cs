@@ -32,7 +32,7 @@ public sealed class OverlayPass
                 blend = c.blend;
                 Raylib.BeginBlendMode(blend.ToRaylib());
             }
-            if (c.kind == DrawKind.Triangles) TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), window: true, height);
+            if (c.kind == DrawKind.Triangles) TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), _textures.Hull(c.picture), window: true, height);
             else if (c.textLength > 0 && c.textSize > 0)
                 _fonts.Draw(c.font, c.text.AsSpan(c.textStart, c.textLength), new Vector2(c.textPosition.X, height - c.textPosition.Y), c.textSize, c.textColor.ToRaylib());
         }

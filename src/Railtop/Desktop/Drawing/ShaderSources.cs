@@ -23,7 +23,16 @@ public static class ShaderSources
         }
         """;
 
-    public const string WorldFragment =
+    /// <summary>The world's picture times vertex colour, ambient, then fog by view depth.</summary>
+    public const string WorldFragment = WorldFragmentHead + "vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;" + WorldFragmentTail;
+
+    /// <summary>
+    /// The same for what is drawn with the plain white picture: a software rasteriser spends much of a
+    /// fragment on the texture read, and white times anything is that thing.
+    /// </summary>
+    public const string UntexturedWorldFragment = WorldFragmentHead + "vec4 c = fragColor * colDiffuse;" + WorldFragmentTail;
+
+    private const string WorldFragmentHead =
         """
         #version 330
         in vec2 fragTexCoord;
@@ -39,13 +48,32 @@ public static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+
+        """;
+
+    private const string WorldFragmentTail =
+        """
+
             // Added light (sparks, glows, flakes) is light of its own: the ambient does not dim it.
             if (additive == 0) c.rgb *= ambient;
             float fog = 1.0 - exp(-fogDensity * max(viewDepth - fogStart, 0.0));
             // Added light fades out in fog instead of turning into fog colour.
             c.rgb = additive == 1 ? c.rgb * (1.0 - fog) : mix(c.rgb, fogColor, fog);
             finalColor = c;
+        }
+        """;
+
+    /// <summary>Vertex colour alone, as Raylib's own shader draws with its white texture: for the sky.</summary>
+    public const string ColourFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor * colDiffuse;
         }
         """;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Railtop.Engine;
 
@@ -9,6 +10,22 @@ public sealed class TextureEntry : GpuEntry
     public bool smooth, repeats;
     /// <summary>Every pixel is fully opaque.</summary>
     public bool opaque;
+    /// <summary>The tallest run of fully opaque rows, in texture v; empty (low above high) when there is none.</summary>
+    public OpaqueBand band;
+    /// <summary>Where the picture shows at all (see <see cref="PictureHull"/>); null for the whole of it.</summary>
+    public Vector2[] hull;
+}
+
+/// <summary>
+/// A span of texture v whose samples, bilinear included, read only fully opaque rows: from the centre
+/// of the run's first row to the centre of its last.
+/// </summary>
+public readonly record struct OpaqueBand(float low, float high)
+{
+    public static readonly OpaqueBand None = new(1f, 0f);
+    /// <summary>A picture opaque throughout, whatever is sampled.</summary>
+    public static readonly OpaqueBand All = new(float.NegativeInfinity, float.PositiveInfinity);
+    public bool isEmpty => low >= high;
 }
 
 /// <summary>Pictures as GPU textures. Rows go up as they are, so texture t = 0 is the picture's bottom row.</summary>
@@ -43,11 +60,25 @@ public sealed class TextureCache : GpuCache<Picture, TextureEntry>
         return e.texture;
     }
 
-    /// <summary>Whether drawing the picture can show nothing of what lies behind it.</summary>
-    public bool IsOpaque(Picture picture)
+    /// <summary>
+    /// The octagon a sprite of the picture can be cut to, or empty to draw its quads whole: also when a
+    /// mesh tiles the picture, since a repeating texture samples across its edges.
+    /// </summary>
+    public ReadOnlySpan<Vector2> Hull(Picture picture)
     {
         picture ??= Picture.White;
-        return picture != _substituted && Use(picture).opaque;
+        if (picture == _substituted) return default;
+        var e = Use(picture);
+        return e.repeats ? default : e.hull;
+    }
+
+    /// <summary>The rows of a picture that draw opaque whatever the column; see <see cref="OpaqueBand"/>.</summary>
+    public OpaqueBand Band(Picture picture)
+    {
+        picture ??= Picture.White;
+        if (picture == _substituted) return OpaqueBand.None;
+        var e = Use(picture);
+        return e.opaque ? OpaqueBand.All : e.band;
     }
 
     protected override int VersionOf(Picture picture) => picture.version;
@@ -66,6 +97,8 @@ public sealed class TextureCache : GpuCache<Picture, TextureEntry>
             };
         }
         e.opaque = IsOpaque(picture.pixels);
+        e.band = TallestOpaqueRun(picture);
+        e.hull = PictureHull.Find(picture);
         e.smooth = picture.smooth;
         Raylib.SetTextureFilter(e.texture, Filter(e.smooth));
         // Clamped edges keep sprites from bleeding into their opposite border.
@@ -76,6 +109,31 @@ public sealed class TextureCache : GpuCache<Picture, TextureEntry>
     {
         for (int i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    private static OpaqueBand TallestOpaqueRun(Picture picture)
+    {
+        int bestFirst = 0, bestLength = 0, first = 0;
+        for (int row = 0; row < picture.height; row++)
+        {
+            if (!RowOpaque(picture, row))
+            {
+                first = row + 1;
+                continue;
+            }
+            if (row - first + 1 > bestLength) (bestFirst, bestLength) = (first, row - first + 1);
+        }
+        if (bestLength < 2) return OpaqueBand.None;
+        float h = picture.height;
+        return new OpaqueBand((bestFirst + 0.5f) / h, (bestFirst + bestLength - 0.5f) / h);
+    }
+
+    private static bool RowOpaque(Picture picture, int row)
+    {
+        int start = row * picture.width * 4;
+        for (int i = start + 3; i < start + picture.width * 4; i += 4)
+            if (picture.pixels[i] != 255) return false;
         return true;
     }
 

@@ -13,10 +13,18 @@ public sealed class WorldPass : IDisposable
 {
     private readonly TextureCache _textures;
     private readonly MeshCache _meshes;
-    private readonly WorldShader _shader = new();
+    private readonly WorldShader _shader = new(), _untextured = new(textured: false);
+    private readonly Shader _skyShader = Raylib.LoadShaderFromMemory(null, ShaderSources.ColourFragment);
+    private bool _untexturedBound;
     private Material _material;
     private EngineBlend _blend;
     private bool _blendOff;
+    private readonly CoverMap _cover = new();
+    /// <summary>How far the feet of the sky's columns may differ within one run, in rows.</summary>
+    private const int SkyRunSlack = 64;
+    /// <summary>Per command of the frame, the rows it can still show in.</summary>
+    private float[] _openRows = Array.Empty<float>();
+    private int _scissorRows;
 
     public WorldPass(TextureCache textures, MeshCache meshes)
     {
@@ -28,30 +36,49 @@ public sealed class WorldPass : IDisposable
 
     public void Draw(DrawList list, Camera camera, WorldLook look, int width, int height)
     {
-        DrawSky(look, width, height);
-        if (camera == null || list.commandCount == 0) return;
+        var times = PassTimes.requested;
+        times?.Enter(FramePass.Sky);
+        if (camera == null || list.commandCount == 0)
+        {
+            DrawSky(look, null, width, height);
+            return;
+        }
 
         var view = camera.viewPosition;
-        _shader.SetLook(look, view.Z);
-        _shader.SetAdditive(false);
-        _blend = EngineBlend.Alpha;
+        float near = Math.Max(0.01f, camera.nearClip), far = Math.Max(camera.nearClip + 0.01f, camera.farClip);
+        var eye = ToRaylib(camera, view);
+        FindCover(list, eye, near, far, width, height);
+        DrawSky(look, _cover, width, height);
 
-        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
-        Raylib.BeginMode3D(ToRaylib(camera, view));
+        _shader.SetLook(look, view.Z);
+        _untextured.SetLook(look, view.Z);
+        _shader.SetAdditive(false);
+        _untextured.SetAdditive(false);
+        _blend = EngineBlend.Alpha;
+        _untexturedBound = false;
+
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(eye);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_shader.shader);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
 
         var vertices = list.vertices;
-        foreach (ref readonly var c in list.commands)
+        var commands = list.commands;
+        _scissorRows = height;
+        for (int i = 0; i < commands.Length; i++)
         {
+            ref readonly var c = ref commands[i];
+            times?.Enter(PassTimes.WorldBand(c));
+            Scissor(_openRows[i], width, height);
             switch (c.kind)
             {
                 case DrawKind.Triangles:
                     BlendOff(false);
                     UseBlend(c.blend);
-                    TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), window: false);
+                    UseUntextured(IsWhite(c.picture));
+                    TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), _textures.Hull(c.picture), window: false);
                     break;
                 case DrawKind.Mesh:
                     UseBlend(c.blend);
@@ -61,9 +88,43 @@ public sealed class WorldPass : IDisposable
         }
 
         BlendOff(false);
+        Scissor(height, width, height);
+        UseUntextured(false);
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Walks the commands near to far, noting before each one the rows that the opaque meshes drawn
+    /// after it leave open: nothing of it can show below them.
+    /// </summary>
+    private void FindCover(DrawList list, Camera3D eye, float near, float far, int width, int height)
+    {
+        var commands = list.commands;
+        if (_openRows.Length < commands.Length) _openRows = new float[Math.Max(commands.Length, _openRows.Length * 2)];
+        _cover.Begin(eye, near, far, width, height);
+        for (int i = commands.Length - 1; i >= 0; i--)
+        {
+            ref readonly var c = ref commands[i];
+            _openRows[i] = _cover.openRows;
+            if (c.kind != DrawKind.Mesh || !DrawsSolid(c)) continue;
+            if (_meshes.TryGet(c.mesh, _textures.Band(c.picture), out var e) && e.hasOpaque)
+                _cover.Add(e.outline, c.meshOffset, c.meshScale);
+        }
+    }
+
+    private static bool DrawsSolid(in DrawCommand c) => c.blend == EngineBlend.Alpha && c.meshColor.ToColor32().a == 255;
+
+    /// <summary>Keeps drawing to the rows above <paramref name="open"/> (plus a margin), or to all when it reaches the bottom.</summary>
+    private void Scissor(float open, int width, int height)
+    {
+        int rows = Math.Min(height, (int)MathF.Ceiling(open + CoverMap.Margin));
+        if (rows == _scissorRows) return;
+        Rlgl.DrawRenderBatchActive();
+        if (rows >= height) Raylib.EndScissorMode();
+        else Raylib.BeginScissorMode(0, 0, width, rows);
+        _scissorRows = rows;
     }
 
     public unsafe void Dispose()
@@ -71,6 +132,8 @@ public sealed class WorldPass : IDisposable
         // Only the map array is ours: the textures belong to the cache.
         Raylib.MemFree(_material.Maps);
         _shader.Dispose();
+        _untextured.Dispose();
+        Raylib.UnloadShader(_skyShader);
     }
 
     private void UseBlend(EngineBlend blend)
@@ -79,11 +142,15 @@ public sealed class WorldPass : IDisposable
         _blend = blend;
         Rlgl.DrawRenderBatchActive();
         _shader.SetAdditive(blend == EngineBlend.Additive);
+        _untextured.SetAdditive(blend == EngineBlend.Additive);
         Raylib.BeginBlendMode(blend.ToRaylib());
     }
 
-    // A software rasteriser pays for every blended fragment: the sky fills the screen and is opaque.
-    private static void DrawSky(WorldLook look, int width, int height)
+    /// <summary>
+    /// The sky gradient, column by column down to where opaque meshes cover it (all of it without a
+    /// cover map). A software rasteriser pays for every fragment, blended ones most: the sky is opaque.
+    /// </summary>
+    private void DrawSky(WorldLook look, CoverMap cover, int width, int height)
     {
         Color32 top = look.skyTop.ToColor32(), bottom = look.skyBottom.ToColor32();
         bool opaque = top.a == 255 && bottom.a == 255;
@@ -92,25 +159,76 @@ public sealed class WorldPass : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
         }
-        Raylib.DrawRectangleGradientV(0, 0, width, height, look.skyTop.ToRaylib(), look.skyBottom.ToRaylib());
+        Raylib.BeginShaderMode(_skyShader);
+        if (cover == null) Raylib.DrawRectangleGradientV(0, 0, width, height, look.skyTop.ToRaylib(), look.skyBottom.ToRaylib());
+        else SkyColumns(look, cover, width, height);
+        Raylib.EndShaderMode();
         if (!opaque) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// The whole gradient each time, cut to a run of columns, so every pixel is shaded exactly as by one
+    /// full-window gradient. Neighbouring columns of about the same depth share a run: each run is a draw.
+    /// </summary>
+    private static void SkyColumns(WorldLook look, CoverMap cover, int width, int height)
+    {
+        for (int first = 0; first < cover.columns;)
+        {
+            int low = Foot(cover, first, height), high = low, last = first;
+            while (last + 1 < cover.columns)
+            {
+                int next = Foot(cover, last + 1, height);
+                if (Math.Max(high, next) - Math.Min(low, next) > SkyRunSlack) break;
+                low = Math.Min(low, next);
+                high = Math.Max(high, next);
+                last++;
+            }
+            int left = first * CoverMap.ColumnWidth, right = Math.Min(width, (last + 1) * CoverMap.ColumnWidth);
+            if (high > 0)
+            {
+                Raylib.BeginScissorMode(left, 0, right - left, high);
+                Raylib.DrawRectangleGradientV(0, 0, width, height, look.skyTop.ToRaylib(), look.skyBottom.ToRaylib());
+            }
+            first = last + 1;
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static int Foot(CoverMap cover, int column, int height) =>
+        Math.Min(height, (int)MathF.Ceiling(cover.CoveredFrom(column) + CoverMap.Margin));
+
     private unsafe void DrawMesh(in DrawCommand c)
     {
-        if (!_meshes.TryGet(c.mesh, out var mesh, out bool opaqueColours)) return;
+        if (!_meshes.TryGet(c.mesh, _textures.Band(c.picture), out var e)) return;
         // Meshes draw at once, so whatever is batched before them must land first.
         Rlgl.DrawRenderBatchActive();
-        // Opaque meshes (the distant ranges) cover much of the screen: written, not blended, they cost far less.
-        BlendOff(opaqueColours && c.blend == EngineBlend.Alpha && c.meshColor.ToColor32().a == 255 && _textures.IsOpaque(c.picture));
+        _material.Shader = IsWhite(c.picture) ? _untextured.shader : _shader.shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(c.picture, repeats: true);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = c.meshColor.ToRaylib();
         var transform = Raymath.MatrixMultiply(
             Raymath.MatrixScale(c.meshScale.X, c.meshScale.Y, c.meshScale.Z),
             Raymath.MatrixTranslate(c.meshOffset.X, c.meshOffset.Y, -c.meshOffset.Z));
-        Raylib.DrawMesh(mesh, _material, transform);
+        // Opaque parts (the ranges, the ground under its lip) cover much of the screen: written, not blended, they cost far less.
+        if (e.hasOpaque)
+        {
+            BlendOff(DrawsSolid(c));
+            Raylib.DrawMesh(e.opaque, _material, transform);
+        }
+        if (!e.hasRest) return;
+        BlendOff(false);
+        Raylib.DrawMesh(e.rest, _material, transform);
+    }
+
+    private static bool IsWhite(Picture picture) => picture == null || picture == Picture.White;
+
+    /// <summary>Batched triangles of the white picture go through the shader that reads no picture.</summary>
+    private void UseUntextured(bool untextured)
+    {
+        if (untextured == _untexturedBound) return;
+        _untexturedBound = untextured;
+        Raylib.BeginShaderMode(untextured ? _untextured.shader : _shader.shader);
     }
 
     private void BlendOff(bool off)

@@ -10,9 +10,10 @@ public sealed class WorldShader : IDisposable
     public readonly Shader shader;
     private readonly int _ambient, _fogColor, _fogDensity, _fogStart, _additive;
 
-    public WorldShader()
+    /// <summary>The shader with the picture read, or without (<see cref="ShaderSources.UntexturedWorldFragment"/>).</summary>
+    public WorldShader(bool textured = true)
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, ShaderSources.WorldFragment);
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, textured ? ShaderSources.WorldFragment : ShaderSources.UntexturedWorldFragment);
         _ambient = Raylib.GetShaderLocation(shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");

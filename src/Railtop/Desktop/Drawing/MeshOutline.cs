@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Railtop.Desktop.Drawing;
+
+/// <summary>
+/// The edges of a mesh that only one triangle uses: its outline, when neighbouring triangles share
+/// their corners. Kept as pairs of corners in the mesh's own space.
+/// </summary>
+public sealed class MeshOutline
+{
+    private readonly Dictionary<long, int> _uses = new();
+    private Vector3[] _corners = Array.Empty<Vector3>();
+    private int _count;
+
+    public ReadOnlySpan<Vector3> corners => _corners.AsSpan(0, _count);
+    /// <summary>Every vertex at one depth, so the outline's corners bound the mesh's depth too.</summary>
+    public bool flat { get; private set; }
+
+    public void Find(Engine.Mesh mesh)
+    {
+        flat = true;
+        for (int i = 1; i < mesh.vertexCount && flat; i++) flat = mesh.vertices[i].Z == mesh.vertices[0].Z;
+        _uses.Clear();
+        for (int t = 0; t + 2 < mesh.indexCount; t += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                long key = Key(mesh.triangles[t + k], mesh.triangles[t + (k + 1) % 3]);
+                _uses[key] = _uses.TryGetValue(key, out int n) ? n + 1 : 1;
+            }
+        _count = 0;
+        foreach (var (key, uses) in _uses)
+        {
+            if (uses != 1) continue;
+            if (_corners.Length < _count + 2) Array.Resize(ref _corners, Math.Max(64, _corners.Length * 2));
+            _corners[_count++] = mesh.vertices[(int)(key >> 32)];
+            _corners[_count++] = mesh.vertices[(int)(key & 0xFFFFFFFF)];
+        }
+    }
+
+    public void Clear()
+    {
+        _count = 0;
+        flat = false;
+    }
+
+    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+}
