@@ -143,6 +143,7 @@ public sealed class PhysicsWorld
         _active.RemoveAt(last);
         body.activeIndex = -1;
     }
+
     internal void Track(Ragdoll ragdoll) => _ragdolls.Add(ragdoll);
     internal void Track(StaticCollider ground) => _ground.Add(ground);
     internal void TrackLoose(TrackedBody body) => _loose.Add(body);
