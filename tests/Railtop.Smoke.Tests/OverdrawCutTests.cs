@@ -50,6 +50,31 @@ public class OverdrawCutTests
     }
 
     [Fact]
+    public void A_fresh_outline_costs_no_more_than_its_corners_and_a_triangle_soup_has_none()
+    {
+        // the mesh cache makes a fresh outline whenever it loads a mesh again, such as a pooled figure drawn once more
+        var ground = Band(new[] { -100f, -1f, 0f, 1f, 100f }, new[] { 0f, 0f, -2f, 0f, 0f }, -100f);
+        var soup = new EngineMesh { vertices = new Vector3[6], uv = new Vector2[6], triangles = new[] { 0, 1, 2, 3, 4, 5 } };
+        new MeshOutline().Find(ground);
+        var fresh = new MeshOutline();
+        var soupOutline = new MeshOutline();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Find(ground);
+        long groundBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        soupOutline.Find(soup);
+        long soupBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // ten edges round the band: twenty corners, in the smallest list an outline keeps
+        Assert.Equal(20, fresh.corners.Length);
+        Assert.True(groundBytes <= 64 * 12 + 64, $"{groundBytes} bytes");
+        Assert.Equal(0, soupBytes);
+        Assert.False(soupOutline.flat);
+        Assert.True(soupOutline.corners.IsEmpty);
+    }
+
+    [Fact]
     public void Ground_reaching_below_the_window_covers_every_column_from_its_lowest_top()
     {
         // A dip to y = -2 around x = 0, level at y = 0 elsewhere.

@@ -8,7 +8,9 @@ namespace Railtop.Desktop.Drawing;
 /// </summary>
 public sealed class MeshOutline
 {
-    private readonly Dictionary<long, int> _uses = new();
+    // scratch for Find, shared by every outline: they are all found on the drawing thread, one at a time,
+    // and a table of its own per mesh would be grown anew for every mesh the cache ever builds
+    private static readonly Dictionary<long, int> Uses = new();
     private Vector3[] _corners = Array.Empty<Vector3>();
     private int _count;
 
@@ -18,17 +20,24 @@ public sealed class MeshOutline
 
     public void Find(Engine.Mesh mesh)
     {
+        // Triangles that share no corner (a figure's strokes) have every edge in the outline: nothing
+        // to learn from it, and a large table to fill each time such a mesh changes.
+        if (mesh.indexCount <= mesh.vertexCount)
+        {
+            Clear();
+            return;
+        }
         flat = true;
         for (int i = 1; i < mesh.vertexCount && flat; i++) flat = mesh.vertices[i].Z == mesh.vertices[0].Z;
-        _uses.Clear();
+        Uses.Clear();
         for (int t = 0; t + 2 < mesh.indexCount; t += 3)
             for (int k = 0; k < 3; k++)
             {
                 long key = Key(mesh.triangles[t + k], mesh.triangles[t + (k + 1) % 3]);
-                _uses[key] = _uses.TryGetValue(key, out int n) ? n + 1 : 1;
+                Uses[key] = Uses.TryGetValue(key, out int n) ? n + 1 : 1;
             }
         _count = 0;
-        foreach (var (key, uses) in _uses)
+        foreach (var (key, uses) in Uses)
         {
             if (uses != 1) continue;
             if (_corners.Length < _count + 2) Array.Resize(ref _corners, Math.Max(64, _corners.Length * 2));
