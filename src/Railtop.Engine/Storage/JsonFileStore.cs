@@ -104,7 +104,8 @@ public sealed class JsonFileStore : IKeyValueStore, IDisposable
     {
         lock (_saverGate)
         {
-            if (_saving) return;
+            // after Dispose the saver is gone: only Flush still saves
+            if (_saving || _closed) return;
         }
         TakeSaverOutcome();
         if (!ReadyToSave()) return;

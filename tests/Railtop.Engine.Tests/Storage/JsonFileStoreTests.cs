@@ -274,6 +274,20 @@ public sealed class JsonFileStoreTests : IDisposable
         Assert.Equal(9, Reopen().GetInt("coins"));
     }
 
+    [Fact]
+    public void AFrameEndingAfterDisposeLeavesFlushFree()
+    {
+        var store = Reopen();
+        store.SetInt("coins", 1);
+        store.SaveInBackground();
+        store.Dispose();
+        store.SetInt("coins", 2);
+        store.SaveInBackground();
+        var flushed = Task.Run(store.Flush);
+        Assert.True(flushed.Wait(TimeSpan.FromSeconds(10)), "Flush waited for a saver that is gone");
+        Assert.Equal(2, Reopen().GetInt("coins"));
+    }
+
     /// <summary>Frames end, a millisecond apart, until the condition holds.</summary>
     private static void Frames(JsonFileStore store, Func<bool> until)
     {
