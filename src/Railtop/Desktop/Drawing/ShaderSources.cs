@@ -63,6 +63,69 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The world with light and fog worked out per vertex, for draws whose fog is the same across each
+    /// triangle (see <see cref="FogReach"/>): the colour leaves already dimmed and faded, and the fog's
+    /// own colour rides along to be added.
+    /// </summary>
+    public const string VertexFogVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float fogStart;
+        uniform int additive;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragFog;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            float fog = 1.0 - exp(-fogDensity * max(gl_Position.w - fogStart, 0.0));
+            vec4 c = vertexColor * colDiffuse;
+            // Added light is its own: no ambient, and it fades out in fog instead of turning into fog colour.
+            bool added = additive == 1;
+            fragColor = vec4(c.rgb * (added ? vec3(1.0) : ambient) * (1.0 - fog), c.a);
+            fragFog = added ? vec3(0.0) : fogColor * fog;
+        }
+        """;
+
+    /// <summary>The picture times the lit, faded colour, plus the fog's share.</summary>
+    public const string VertexFogFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragFog;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * fragColor.rgb + fragFog, t.a * fragColor.a);
+        }
+        """;
+
+    /// <summary>As <see cref="VertexFogFragment"/> for the plain white picture.</summary>
+    public const string UntexturedVertexFogFragment =
+        """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragFog;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb + fragFog, fragColor.a);
+        }
+        """;
+
     /// <summary>Vertex colour alone, as Raylib's own shader draws with its white texture: for the sky.</summary>
     public const string ColourFragment =
         """

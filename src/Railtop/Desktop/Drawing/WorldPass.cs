@@ -13,9 +13,10 @@ public sealed class WorldPass : IDisposable
 {
     private readonly TextureCache _textures;
     private readonly MeshCache _meshes;
-    private readonly WorldShader _shader = new(), _untextured = new(textured: false);
+    private readonly WorldShaders _shaders = new();
+    private readonly MeshDepths _depths = new();
     private readonly Shader _skyShader = Raylib.LoadShaderFromMemory(null, ShaderSources.ColourFragment);
-    private bool _untexturedBound;
+    private uint _boundShader;
     private Material _material;
     private EngineBlend _blend;
     private bool _blendOff;
@@ -31,7 +32,7 @@ public sealed class WorldPass : IDisposable
         _textures = textures;
         _meshes = meshes;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.shader;
+        _material.Shader = _shaders.For(textured: true, vertexFog: false);
     }
 
     public void Draw(DrawList list, Camera camera, WorldLook look, int width, int height)
@@ -50,18 +51,15 @@ public sealed class WorldPass : IDisposable
         FindCover(list, eye, near, far, width, height);
         DrawSky(look, _cover, width, height);
 
-        _shader.SetLook(look, view.Z);
-        _untextured.SetLook(look, view.Z);
-        _shader.SetAdditive(false);
-        _untextured.SetAdditive(false);
+        _shaders.SetLook(look, view.Z);
+        _shaders.SetAdditive(false);
         _blend = EngineBlend.Alpha;
-        _untexturedBound = false;
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(eye);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(_shader.shader);
+        UseShader(_shaders.For(textured: true, vertexFog: false));
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
 
         var vertices = list.vertices;
@@ -77,7 +75,7 @@ public sealed class WorldPass : IDisposable
                 case DrawKind.Triangles:
                     BlendOff(false);
                     UseBlend(c.blend);
-                    UseUntextured(IsWhite(c.picture));
+                    UseShader(ShaderFor(c, vertices.Slice(c.firstVertex, c.vertexCount)));
                     TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), _textures.Hull(c.picture), window: false);
                     break;
                 case DrawKind.Mesh:
@@ -89,10 +87,11 @@ public sealed class WorldPass : IDisposable
 
         BlendOff(false);
         Scissor(height, width, height);
-        UseUntextured(false);
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
+        _boundShader = 0;
         Raylib.EndMode3D();
+        _depths.EndFrame();
     }
 
     /// <summary>
@@ -131,8 +130,8 @@ public sealed class WorldPass : IDisposable
     {
         // Only the map array is ours: the textures belong to the cache.
         Raylib.MemFree(_material.Maps);
-        _shader.Dispose();
-        _untextured.Dispose();
+        _shaders.Dispose();
+        _depths.Dispose();
         Raylib.UnloadShader(_skyShader);
     }
 
@@ -141,8 +140,7 @@ public sealed class WorldPass : IDisposable
         if (blend == _blend) return;
         _blend = blend;
         Rlgl.DrawRenderBatchActive();
-        _shader.SetAdditive(blend == EngineBlend.Additive);
-        _untextured.SetAdditive(blend == EngineBlend.Additive);
+        _shaders.SetAdditive(blend == EngineBlend.Additive);
         Raylib.BeginBlendMode(blend.ToRaylib());
     }
 
@@ -204,7 +202,8 @@ public sealed class WorldPass : IDisposable
         if (!_meshes.TryGet(c.mesh, _textures.Band(c.picture), out var e)) return;
         // Meshes draw at once, so whatever is batched before them must land first.
         Rlgl.DrawRenderBatchActive();
-        _material.Shader = IsWhite(c.picture) ? _untextured.shader : _shader.shader;
+        var (zMin, zMax) = _depths.Of(c.mesh, c.meshOffset.Z, c.meshScale.Z);
+        _material.Shader = _shaders.For(!IsWhite(c.picture), zMin, zMax);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(c.picture, repeats: true);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = c.meshColor.ToRaylib();
         var transform = Raymath.MatrixMultiply(
@@ -223,12 +222,23 @@ public sealed class WorldPass : IDisposable
 
     private static bool IsWhite(Picture picture) => picture == null || picture == Picture.White;
 
-    /// <summary>Batched triangles of the white picture go through the shader that reads no picture.</summary>
-    private void UseUntextured(bool untextured)
+    /// <summary>Triangles of the white picture read none; those flat enough in depth take their fog per vertex.</summary>
+    private Shader ShaderFor(in DrawCommand c, ReadOnlySpan<DrawVertex> vertices)
     {
-        if (untextured == _untexturedBound) return;
-        _untexturedBound = untextured;
-        Raylib.BeginShaderMode(untextured ? _untextured.shader : _shader.shader);
+        float zMin = float.PositiveInfinity, zMax = float.NegativeInfinity;
+        foreach (ref readonly var v in vertices)
+        {
+            zMin = Math.Min(zMin, v.position.Z);
+            zMax = Math.Max(zMax, v.position.Z);
+        }
+        return _shaders.For(!IsWhite(c.picture), zMin, zMax);
+    }
+
+    private void UseShader(Shader shader)
+    {
+        if (shader.Id == _boundShader) return;
+        _boundShader = shader.Id;
+        Raylib.BeginShaderMode(shader);
     }
 
     private void BlendOff(bool off)

@@ -4,7 +4,7 @@ using Railtop.Engine;
 
 namespace Railtop.Desktop.Drawing;
 
-/// <summary>The world's one shader: picture times vertex colour, ambient tint, then fog by view depth.</summary>
+/// <summary>One of the world's shaders: picture times vertex colour, ambient tint, then fog by view depth.</summary>
 public sealed class WorldShader : IDisposable
 {
     public readonly Shader shader;
@@ -12,8 +12,13 @@ public sealed class WorldShader : IDisposable
 
     /// <summary>The shader with the picture read, or without (<see cref="ShaderSources.UntexturedWorldFragment"/>).</summary>
     public WorldShader(bool textured = true)
+        : this(ShaderSources.WorldVertex, textured ? ShaderSources.WorldFragment : ShaderSources.UntexturedWorldFragment)
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, textured ? ShaderSources.WorldFragment : ShaderSources.UntexturedWorldFragment);
+    }
+
+    public WorldShader(string vertex, string fragment)
+    {
+        shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         _ambient = Raylib.GetShaderLocation(shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
@@ -26,7 +31,7 @@ public sealed class WorldShader : IDisposable
     {
         Raylib.SetShaderValue(shader, _ambient, look.ambient.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _fogColor, look.fogColor.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _fogDensity, look.fog ? Math.Max(0f, look.fogDensity) : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, _fogDensity, FogReach.Density(look), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, _fogStart, look.fogStartZ - cameraZ, ShaderUniformDataType.Float);
     }
 
