@@ -37,9 +37,17 @@ public sealed class OverlayPainter
     public void Rounded(in PixelRect r, float radius, Color bottom, Color top) =>
         NineSlice(r, radius, UiPictures.Disc(radius * 2f), bottom, top);
 
-    /// <summary>A soft shadow or glow around a rect: the blur grows it by <paramref name="spread"/>.</summary>
-    public void Glow(in PixelRect r, float radius, float spread, Color color) =>
-        NineSlice(r.Expand(spread), radius + spread, UiPictures.Soft, color, color);
+    /// <summary>
+    /// A soft shadow or glow around a rect: the blur grows it by <paramref name="spread"/>. Its flat middle
+    /// leaves out <paramref name="covered"/>, which the caller paints over opaquely next: blended pixels
+    /// nobody sees still cost a software rasteriser their full price.
+    /// </summary>
+    public void Glow(in PixelRect r, float radius, float spread, Color color, in PixelRect covered = default) =>
+        NineSlice(r.Expand(spread), radius + spread, UiPictures.Soft, color, color, covered);
+
+    /// <summary>The part of a <see cref="Rounded"/> rect that its colour fills whatever the corners: inside them.</summary>
+    public static PixelRect RoundedInterior(in PixelRect r, float radius) =>
+        r.isEmpty ? default : r.Expand(-ClampedRadius(r, radius));
 
     /// <summary>
     /// One line of text, or <paramref name="length"/> of its characters from <paramref name="start"/>;
@@ -56,16 +64,40 @@ public sealed class OverlayPainter
         _list.Text(text, topLeft, sizePixels, color, font, 0, start, length);
     }
 
-    private void NineSlice(in PixelRect r, float radius, Picture picture, Color bottom, Color top)
+    private static float ClampedRadius(in PixelRect r, float radius) =>
+        MathF.Max(0f, MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f));
+
+    private void NineSlice(in PixelRect r, float radius, Picture picture, Color bottom, Color top, in PixelRect covered = default)
     {
         if (r.isEmpty) return;
-        radius = MathF.Max(0f, MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f));
+        radius = ClampedRadius(r, radius);
         SetGradient(r, bottom, top);
         float x0 = r.xMin, x1 = r.xMin + radius, x2 = r.xMax - radius, x3 = r.xMax;
         float y0 = r.yMin, y1 = r.yMin + radius, y2 = r.yMax - radius, y3 = r.yMax;
         Row(x0, x1, x2, x3, y0, y1, 0f, 0.5f, picture);
-        Row(x0, x1, x2, x3, y1, y2, 0.5f, 0.5f, picture);
+        Cell(x0, y1, x1, y2, 0f, 0.5f, 0.5f, 0.5f, picture);
+        MiddleAround(x1, y1, x2, y2, covered, picture);
+        Cell(x2, y1, x3, y2, 0.5f, 0.5f, 1f, 0.5f, picture);
         Row(x0, x1, x2, x3, y2, y3, 0.5f, 1f, picture);
+    }
+
+    /// <summary>
+    /// The middle cell, which reads one spot of the picture, as up to four cells around the part of it
+    /// that is <paramref name="covered"/>: below, above, left and right of it.
+    /// </summary>
+    private void MiddleAround(float xA, float yA, float xB, float yB, in PixelRect covered, Picture picture)
+    {
+        float hx0 = MathF.Max(xA, covered.xMin), hx1 = MathF.Min(xB, covered.xMax);
+        float hy0 = MathF.Max(yA, covered.yMin), hy1 = MathF.Min(yB, covered.yMax);
+        if (hx1 <= hx0 || hy1 <= hy0)
+        {
+            Cell(xA, yA, xB, yB, 0.5f, 0.5f, 0.5f, 0.5f, picture);
+            return;
+        }
+        Cell(xA, yA, xB, hy0, 0.5f, 0.5f, 0.5f, 0.5f, picture);
+        Cell(xA, hy1, xB, yB, 0.5f, 0.5f, 0.5f, 0.5f, picture);
+        Cell(xA, hy0, hx0, hy1, 0.5f, 0.5f, 0.5f, 0.5f, picture);
+        Cell(hx1, hy0, xB, hy1, 0.5f, 0.5f, 0.5f, 0.5f, picture);
     }
 
     private void Row(float x0, float x1, float x2, float x3, float yA, float yB, float vA, float vB, Picture picture)

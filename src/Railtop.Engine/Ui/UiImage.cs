@@ -39,11 +39,12 @@ public sealed class UiImage : UiGraphic
             ImageShape.Circle => MathF.Min(box.width, box.height) * 0.5f,
             _ => 0f,
         };
-        if (shadowSize > 0f && shadowColor.a > 0f)
-            painter.Glow(box.Offset(shadowOffset.X * unit, shadowOffset.Y * unit), radius, shadowSize * unit, FinalColor(shadowColor, r.alpha));
-
         var top = FinalColor(color, r.alpha);
         var bottom = gradient ? FinalColor(bottomColor, r.alpha) : top;
+        if (shadowSize > 0f && shadowColor.a > 0f)
+            painter.Glow(box.Offset(shadowOffset.X * unit, shadowOffset.Y * unit), radius, shadowSize * unit, FinalColor(shadowColor, r.alpha),
+                OpaqueInterior(box, radius, bottom, top));
+
         switch (shape)
         {
             case ImageShape.Rounded: painter.Rounded(box, radius, bottom, top); break;
@@ -51,6 +52,18 @@ public sealed class UiImage : UiGraphic
             case ImageShape.Picture: painter.Image(Fit(box), picture ?? Picture.White, bottom, top); break;
             default: painter.Image(box, Picture.White, bottom, top); break;
         }
+    }
+
+    /// <summary>Where the shape drawn next hides whatever is under it: none unless its colour is opaque.</summary>
+    private PixelRect OpaqueInterior(in PixelRect box, float radius, Color bottom, Color top)
+    {
+        if (bottom.a < 1f || top.a < 1f) return default;
+        return shape switch
+        {
+            ImageShape.Rounded => OverlayPainter.RoundedInterior(box, radius),
+            ImageShape.Solid => box,
+            _ => default,
+        };
     }
 
     private PixelRect Fit(in PixelRect box)
