@@ -66,9 +66,14 @@ public static class ShaderSources
     /// <summary>
     /// The world with light and fog worked out per vertex, for draws whose fog is the same across each
     /// triangle (see <see cref="FogReach"/>): the colour leaves already dimmed and faded, and the fog's
-    /// own colour rides along to be added.
+    /// own colour rides along to be added after the picture.
     /// </summary>
-    public const string VertexFogVertex =
+    public const string VertexFogVertex = VertexFogHead + "fragFog = fogShare;\n}\n";
+
+    /// <summary>As <see cref="VertexFogVertex"/> with no picture to come: the fog's share is in the colour already.</summary>
+    public const string UntexturedVertexFogVertex = VertexFogHead + "fragColor.rgb += fogShare;\n}\n";
+
+    private const string VertexFogHead =
         """
         #version 330
         in vec3 vertexPosition;
@@ -93,8 +98,8 @@ public static class ShaderSources
             // Added light is its own: no ambient, and it fades out in fog instead of turning into fog colour.
             bool added = additive == 1;
             fragColor = vec4(c.rgb * (added ? vec3(1.0) : ambient) * (1.0 - fog), c.a);
-            fragFog = added ? vec3(0.0) : fogColor * fog;
-        }
+            vec3 fogShare = added ? vec3(0.0) : fogColor * fog;
+
         """;
 
     /// <summary>The picture times the lit, faded colour, plus the fog's share.</summary>
@@ -113,16 +118,15 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>As <see cref="VertexFogFragment"/> for the plain white picture.</summary>
-    public const string UntexturedVertexFogFragment =
+    /// <summary>The colour as the vertex shader finished it.</summary>
+    public const string FinishedColourFragment =
         """
         #version 330
         in vec4 fragColor;
-        in vec3 fragFog;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(fragColor.rgb + fragFog, fragColor.a);
+            finalColor = fragColor;
         }
         """;
 

@@ -12,7 +12,7 @@ public sealed class WorldShaders : IDisposable
 {
     private readonly WorldShader _textured = new(), _untextured = new(textured: false);
     private readonly WorldShader _vertexFogTextured = new(ShaderSources.VertexFogVertex, ShaderSources.VertexFogFragment);
-    private readonly WorldShader _vertexFogUntextured = new(ShaderSources.VertexFogVertex, ShaderSources.UntexturedVertexFogFragment);
+    private readonly WorldShader _vertexFogUntextured = new(ShaderSources.UntexturedVertexFogVertex, ShaderSources.FinishedColourFragment);
 
     /// <summary>This frame's fog, to decide which draws may take it per vertex.</summary>
     public FogReach fog { get; private set; }
