@@ -284,7 +284,7 @@ public sealed class Npc : Behaviour
 
     /// <summary>
     /// Off his line at once, and thrown by the blow so many frames later: a crowd thrown together goes
-    /// limp a few a frame, since each new ragdoll costs the physics a pass of its own on its first step.
+    /// limp in turn, since each new ragdoll costs the physics a broadphase pass as it joins and on its first step.
     /// </summary>
     public void DieAfterFrames(Vector2 hitVector, int frames)
     {

@@ -21,8 +21,11 @@ public sealed class NpcManager : Behaviour
     /// together, and in the menu a body settles on the roof within a few seconds of its fall.
     /// </summary>
     private const int MostFallingAtOnce = 16;
-    /// <summary>How many of a crowd thrown together go limp in one frame.</summary>
-    private const int ThrowsPerFrame = 2;
+    /// <summary>
+    /// How many of a crowd thrown together go limp in one frame: at one a frame ten enemies are all
+    /// thrown within a sixth of a second, a ripple out from the player.
+    /// </summary>
+    private const int ThrowsPerFrame = 1;
 
     public static NpcManager instance;
 
@@ -319,7 +322,7 @@ public sealed class NpcManager : Behaviour
 
     /// <summary>
     /// Throws every enemy off the roof, fronts first and both sides alike, so the throw ripples outward:
-    /// all leave their lines at once, and a few a frame go limp.
+    /// all leave their lines at once, and go limp in turn.
     /// </summary>
     public void KillAll(Vector2 impactVector, Vector2 randomAmount, Npc keepAlive)
     {

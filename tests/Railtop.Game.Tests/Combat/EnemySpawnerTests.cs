@@ -166,7 +166,7 @@ public class EnemySpawnerTests
     }
 
     [Fact]
-    public void A_crowd_thrown_together_leaves_its_lines_at_once_and_goes_limp_fronts_first_two_a_frame()
+    public void A_crowd_thrown_together_leaves_its_lines_at_once_and_goes_limp_one_a_frame_fronts_first()
     {
         var run = GameHarness.InQuietRun();
         run.RunSeconds(0.5);
@@ -183,17 +183,14 @@ public class EnemySpawnerTests
         Assert.Equal(Railtop.Game.DevTools.PoolCheck.Whole, Railtop.Game.DevTools.PoolCheck.Describe(Npcs));
         // thrown far off the view, a body goes straight back to the pool: count who stopped running
         int Thrown() => crowd.Count(n => n.currentState != Npc.State.Running);
-        int limp = Thrown();
-        Assert.Equal(2, limp);
-        Assert.All(crowd.Take(2), n => Assert.Equal(Npc.State.Falling, n.currentState));
-        for (int frame = 0; limp < crowd.Count; frame++)
+        Assert.Equal(1, Thrown());
+        for (int frame = 1; frame < crowd.Count; frame++)
         {
-            Assert.True(frame < 4, $"{crowd.Count - limp} still standing after {frame} frames");
             run.Step();
-            int now = Thrown();
-            Assert.InRange(now - limp, 1, 2);
+            Assert.Equal(frame + 1, Thrown());
+            // both sides take turns, fronts first
+            Assert.NotEqual(Npc.State.Running, crowd[frame].currentState);
             Assert.Equal(Railtop.Game.DevTools.PoolCheck.Whole, Railtop.Game.DevTools.PoolCheck.Describe(Npcs));
-            limp = now;
         }
     }
 }
