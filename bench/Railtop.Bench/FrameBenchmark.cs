@@ -5,9 +5,9 @@ namespace Railtop.Bench;
 
 public static class FrameBenchmark
 {
-    public static int Run(int frames, int warmup)
+    public static int Run(int frames, int warmup, double restartDelay)
     {
-        var run = BusyRun.Start(seed: 3);
+        var run = BusyRun.Start(seed: 3, restartDelay);
         run.RunFrames(warmup); // every pooled enemy has fallen once, code is jitted
 
         long worst = 0, enemies = 0, bodies = 0;
@@ -31,7 +31,7 @@ public static class FrameBenchmark
         total.Stop();
         long bytes = allocations.totalBytes;
 
-        Console.WriteLine($"frames measured: {frames} after {warmup} warm-up frames");
+        Console.WriteLine($"frames measured: {frames} after {warmup} warm-up frames, restarting {restartDelay:0.##} s after the menu is back");
         Console.WriteLine($"mean frame cost: {total.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, worst {worst * 1e6 / Stopwatch.Frequency:0.0} us");
         Console.WriteLine($"allocated: {bytes} bytes in {allocations.frames} frames ({(double)bytes / frames:0.00} per frame), gen0 collections: {GC.CollectionCount(0) - collections}");
         Console.WriteLine($"mean active enemies: {(double)enemies / frames:0.0}, bodies simulated: {(double)bodies / frames:0.0}");

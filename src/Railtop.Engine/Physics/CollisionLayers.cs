@@ -20,4 +20,6 @@ internal static class CollisionLayers
 
     /// <summary>The fixture still weighs and turns with its body but touches nothing.</summary>
     public static void Untouchable(Fixture fixture) => fixture.CollidesWith = Category.None;
+
+    public static bool LandsOnStatic(Fixture fixture) => (fixture.CollidesWith & Static) != 0;
 }

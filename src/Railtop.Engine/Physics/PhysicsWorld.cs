@@ -23,6 +23,14 @@ public sealed class PhysicsWorld
     /// </summary>
     public const int SubSteps = 2;
 
+    /// <summary>
+    /// Passes of a whole step. A figure tumbling through the air has only its joints to solve, and a
+    /// joint pass costs mostly the solver's own timing of it: half the velocity passes and one more
+    /// position pass hold the joints of in-game flights closer on average than the solver's defaults do,
+    /// in about a seventh less time.
+    /// </summary>
+    private const int WholeStepVelocityPasses = 4, WholeStepPositionPasses = 4;
+
     /// <summary>Room for what gravity and a pulling joint add to a body's own motion within one step.</summary>
     private const float LandingMargin = 0.25f;
     /// <summary>Closing in slower than this, units per second, a body settles fine in one whole step.</summary>
@@ -53,7 +61,7 @@ public sealed class PhysicsWorld
     private double _simulatedTime;
     private float _lastStep = 0.02f;
     private int _lastStepFrame = -1;
-    private SolverIterations _halfIterations;
+    private SolverIterations _halfIterations, _wholeIterations;
 
     public PhysicsWorld(float gravity = DefaultGravity)
     {
@@ -67,6 +75,9 @@ public sealed class PhysicsWorld
             TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
             AutoClearForces = true,
         };
+        _wholeIterations = _halfIterations;
+        _wholeIterations.VelocityIterations = WholeStepVelocityPasses;
+        _wholeIterations.PositionIterations = WholeStepPositionPasses;
     }
 
     public Vector2 gravity
@@ -103,7 +114,7 @@ public sealed class PhysicsWorld
             float half = seconds / SubSteps;
             for (int i = 0; i < SubSteps; i++) _world.Step(half, ref _halfIterations);
         }
-        else _world.Step(seconds);
+        else _world.Step(seconds, ref _wholeIterations);
         var g = gravity;
         foreach (var r in _ragdolls)
         {

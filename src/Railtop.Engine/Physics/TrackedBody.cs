@@ -14,6 +14,8 @@ internal sealed class TrackedBody
     public readonly Body body;
     /// <summary>How far the body's shape reaches from its origin.</summary>
     public readonly float reach;
+    /// <summary>Whether any of its fixtures touches the static world; a ghost limb lands on nothing.</summary>
+    private readonly bool _lands;
     private readonly PhysicsWorld _owner;
     private readonly World _world;
     private bool _inWorld;
@@ -24,6 +26,7 @@ internal sealed class TrackedBody
     {
         this.body = body;
         reach = ReachOf(body);
+        foreach (var fixture in body.FixtureList) _lands |= CollisionLayers.LandsOnStatic(fixture);
         _owner = world;
         _world = world.world;
         _world.Remove(body);
@@ -97,10 +100,12 @@ internal sealed class TrackedBody
     /// Whether the body could strike the box within the coming step of so many seconds: close enough
     /// for some part of it to get there, plus a margin for what gravity and its joints add on the way,
     /// and closing in faster than <paramref name="landingSpeed"/>. A body lying, sliding or rising off
-    /// the box does not count: only a hard landing needs the step cut short.
+    /// the box does not count: only a hard landing needs the step cut short. Nor does a body that touches
+    /// nothing, such as a figure's ghost root, which may sink into the roof as the figure lies down.
     /// </summary>
     public bool CouldStrike(Vector2 from, Vector2 to, float seconds, float margin, float landingSpeed)
     {
+        if (!_lands) return false;
         var p = body.Position.ToNumerics();
         var v = body.LinearVelocity.ToNumerics();
         float turning = MathF.Abs(body.AngularVelocity) * reach;

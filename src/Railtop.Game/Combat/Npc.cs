@@ -35,6 +35,9 @@ public sealed class Npc : Behaviour
     public NpcBody body;
 
     private readonly Action<TrackEntry, SkeletonEvent> _onEvent;
+    /// <summary>The frame a throw waiting its turn is due (-1: none), and the blow that throws him then.</summary>
+    private int _throwFrame = -1;
+    private Vector2 _throwBlow;
 
     public Npc()
     {
@@ -129,6 +132,11 @@ public sealed class Npc : Behaviour
 
     protected override void Update()
     {
+        if (_throwFrame >= 0 && Time.frameCount >= _throwFrame)
+        {
+            _throwFrame = -1;
+            Die(_throwBlow);
+        }
         switch (currentState)
         {
             case State.Running: Run(); break;
@@ -271,8 +279,29 @@ public sealed class Npc : Behaviour
         body.Fall(new Vector2(hitVector.X * side, hitVector.Y) * factor);
         currentState = State.Falling;
         fallTime = Time.time;
-        manager.RemoveNpc(side);
+        LeaveLine();
     }
+
+    /// <summary>
+    /// Off his line at once, and thrown by the blow so many frames later: a crowd thrown together goes
+    /// limp in turn, since each new ragdoll costs the physics a broadphase pass as it joins and on its first step.
+    /// </summary>
+    public void DieAfterFrames(Vector2 hitVector, int frames)
+    {
+        if (frames <= 0)
+        {
+            Die(hitVector);
+            return;
+        }
+        LeaveLine();
+        _throwFrame = Time.frameCount + frames;
+        _throwBlow = hitVector;
+    }
+
+    /// <summary>Off his line, waiting for his turn to be thrown.</summary>
+    public bool aboutToFall => _throwFrame >= 0;
+
+    private void LeaveLine() => lineNode.List?.Remove(lineNode);
 
     /// <summary>Bleeds where he stands, without falling: the killing blow of the player's finishing move.</summary>
     public void StartJustBlood()
@@ -379,6 +408,7 @@ public sealed class Npc : Behaviour
 
     public void Reset()
     {
+        _throwFrame = -1;
         hitSides.Clear();
         body.ShowGlow(false);
         defaultColor = Color.white;

@@ -21,6 +21,11 @@ public sealed class NpcManager : Behaviour
     /// together, and in the menu a body settles on the roof within a few seconds of its fall.
     /// </summary>
     private const int MostFallingAtOnce = 16;
+    /// <summary>
+    /// How many of a crowd thrown together go limp in one frame: at one a frame ten enemies are all
+    /// thrown within a sixth of a second, a ripple out from the player.
+    /// </summary>
+    private const int ThrowsPerFrame = 1;
 
     public static NpcManager instance;
 
@@ -315,25 +320,31 @@ public sealed class NpcManager : Behaviour
         if (leftNpcs.Count >= 7) ResetAndRemove(-1);
     }
 
+    /// <summary>
+    /// Throws every enemy off the roof, fronts first and both sides alike, so the throw ripples outward:
+    /// all leave their lines at once, and go limp in turn.
+    /// </summary>
     public void KillAll(Vector2 impactVector, Vector2 randomAmount, Npc keepAlive)
     {
-        KillLine(leftNpcs, impactVector, randomAmount, keepAlive);
-        KillLine(rightNpcs, impactVector, randomAmount, keepAlive);
+        int thrown = 0;
+        while (leftNpcs.First != null || rightNpcs.First != null)
+        {
+            ThrowFront(leftNpcs, impactVector, randomAmount, keepAlive, ref thrown);
+            ThrowFront(rightNpcs, impactVector, randomAmount, keepAlive, ref thrown);
+        }
     }
 
-    private void KillLine(LinkedList<Npc> line, Vector2 impactVector, Vector2 randomAmount, Npc keepAlive)
+    private void ThrowFront(LinkedList<Npc> line, Vector2 impactVector, Vector2 randomAmount, Npc keepAlive, ref int thrown)
     {
-        while (line.First != null)
+        var front = line.First?.Value;
+        if (front == null) return;
+        if (front == keepAlive)
         {
-            var front = line.First.Value;
-            if (front == keepAlive)
-            {
-                line.RemoveFirst();
-                continue;
-            }
-            var v = new Vector2(RandomUpTo(randomAmount.X) + impactVector.X, RandomUpTo(randomAmount.Y) + impactVector.Y);
-            front.Die(v);
+            line.RemoveFirst();
+            return;
         }
+        var v = new Vector2(RandomUpTo(randomAmount.X) + impactVector.X, RandomUpTo(randomAmount.Y) + impactVector.Y);
+        front.DieAfterFrames(v, thrown++ / ThrowsPerFrame);
     }
 
     /// <summary>A draw between 0 and the amount; a negative amount draws below 0.</summary>

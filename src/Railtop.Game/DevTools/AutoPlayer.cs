@@ -19,11 +19,13 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Chance of a careless tap into the air now and then.</summary>
     public float sloppiness = 0.01f;
     public bool restartAfterLoss = true;
+    /// <summary>How long the menu stays up after a loss before he presses play again, seconds.</summary>
+    public double restartDelay;
 
     /// <summary>How long a prize card stays up before he taps it away.</summary>
     public double prizeReadTime = 2.0;
 
-    private double _lastTap, _seenSince = -1, _prizeSince = -1, _promptSince = -1;
+    private double _lastTap, _seenSince = -1, _prizeSince = -1, _promptSince = -1, _menuSince = -1;
 
     protected override void Update()
     {
@@ -35,9 +37,12 @@ public sealed class AutoPlayer : Behaviour
             // the menu is up (or back, once the reset has let the field move again)
             bool menuUp = scene.currentState == SceneManager.State.trainArrived
                 || (scene.currentState == SceneManager.State.gameOver && !NpcManager.instance.paused);
-            if (restartAfterLoss && menuUp && Time.time - _lastTap > 1.5) scene.StartGame();
+            if (!menuUp) _menuSince = -1;
+            else if (_menuSince < 0) _menuSince = Time.time;
+            if (restartAfterLoss && menuUp && Time.time - _lastTap > 1.5 && Time.time - _menuSince >= restartDelay) scene.StartGame();
             return;
         }
+        _menuSince = -1;
         var tutorial = TutorialManager.instance;
         if (tutorial != null && tutorial.underway)
         {

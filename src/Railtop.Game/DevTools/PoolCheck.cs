@@ -16,7 +16,7 @@ public static class PoolCheck
         foreach (var n in npcs.activeTransform.children)
         {
             var npc = n.Get<Npc>();
-            if (npc.currentState is Npc.State.Falling or Npc.State.Dead) seen.Add(npc);
+            if (npc.currentState is Npc.State.Falling or Npc.State.Dead || npc.aboutToFall) seen.Add(npc);
         }
         return seen.Count == NpcManager.poolSize ? Whole : $"{seen.Count} of {NpcManager.poolSize} enemies accounted for";
     }

@@ -103,4 +103,20 @@ public class PhysicsWorldTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void OnlyABodyThatTouchesTheRoofCanCutAStepShort(bool ghost, bool couldStrike)
+    {
+        var world = new PhysicsWorld();
+        var body = world.world.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(0, -0.05f), 0, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
+        var fixture = body.CreateCircle(0.05f, 1f);
+        CollisionLayers.Assign(fixture, CollisionLayers.Ragdoll);
+        if (ghost) CollisionLayers.Untouchable(fixture);
+        var tracked = new TrackedBody(world, body);
+
+        // sunk into the top of the roof, as a figure's ghost root between its feet does when it lies down
+        Assert.Equal(couldStrike, tracked.CouldStrike(new Vector2(-5, -1), new Vector2(5, 0), 0.02f, 0.25f, 1f));
+    }
 }

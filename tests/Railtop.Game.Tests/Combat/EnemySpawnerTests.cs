@@ -164,4 +164,33 @@ public class EnemySpawnerTests
         Assert.Equal(recycled, npc.currentState == Npc.State.Deactive);
         Assert.Equal(recycled, Npcs.npcPool.Contains(npc));
     }
+
+    [Fact]
+    public void A_crowd_thrown_together_leaves_its_lines_at_once_and_goes_limp_one_a_frame_fronts_first()
+    {
+        var run = GameHarness.InQuietRun();
+        run.RunSeconds(0.5);
+        var crowd = new List<Npc>();
+        for (int i = 0; i < 5; i++)
+        {
+            crowd.Add(Npcs.SpawnEnemy(-1, 4, 0.01f, 0));
+            crowd.Add(Npcs.SpawnEnemy(1, 4, 0.01f, 0));
+        }
+
+        Npcs.KillAll(new Vector2(-1, 10), new Vector2(2, 10), null);
+
+        Assert.Equal(0, Npcs.activeCount);
+        Assert.Equal(Railtop.Game.DevTools.PoolCheck.Whole, Railtop.Game.DevTools.PoolCheck.Describe(Npcs));
+        // thrown far off the view, a body goes straight back to the pool: count who stopped running
+        int Thrown() => crowd.Count(n => n.currentState != Npc.State.Running);
+        Assert.Equal(1, Thrown());
+        for (int frame = 1; frame < crowd.Count; frame++)
+        {
+            run.Step();
+            Assert.Equal(frame + 1, Thrown());
+            // both sides take turns, fronts first
+            Assert.NotEqual(Npc.State.Running, crowd[frame].currentState);
+            Assert.Equal(Railtop.Game.DevTools.PoolCheck.Whole, Railtop.Game.DevTools.PoolCheck.Describe(Npcs));
+        }
+    }
 }
