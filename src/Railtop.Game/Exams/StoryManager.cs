@@ -128,43 +128,12 @@ public sealed class StoryManager : Behaviour
 
     public void InstantiateSteps()
     {
-        levelSteps.Clear();
         var player = CharacterManager.instance;
-        _playerSteps ??= new PlayerSteps(player);
-        levelSteps.Enqueue(_playerSteps.settle);
-        levelSteps.Enqueue(_playerSteps.faceRight);
-        levelSteps.Enqueue(_playerSteps.lookAtPlayer);
-
-        var examiner = CurrentExaminer();
-        levelSteps.Enqueue(new LevelStep_Tip(examiner.nameTip, true, 0, false));
-        var summon = new LevelStep_SummonNpc(ExaminerColor, -1, 0, 1, true, examiner.weapon, examiner.hat);
-        levelSteps.Enqueue(summon);
-        var boss = summon.miniBoss;
-        levelSteps.Enqueue(new LevelStep_NpcEdit(boss, level, 0));
-        levelSteps.Enqueue(new LevelStep_Animation(boss.skeleton, examiner.run, true, 0, true));
-        levelSteps.Enqueue(new LevelStep_ObjectMovement(boss.node, 0.5f, false));
-        levelSteps.Enqueue(new LevelStep_CameraFocus(player.node, boss.node, Vector3.Zero, Vector3.Zero));
-        levelSteps.Enqueue(new LevelStep_Animation(boss.skeleton, examiner.idle, true, 0, true));
-        foreach (var line in examiner.lines)
-            levelSteps.Enqueue(new LevelStep_Speech(line.text, line.byPlayer ? player.head : boss.head, line.seconds, false));
-
-        levelSteps.Enqueue(new LevelStep_Animation(boss.skeleton, examiner.run, true, 0, true));
-        levelSteps.Enqueue(new LevelStep_NpcEdit(boss, level, LevelStep_NpcEdit.Arm));
-        levelSteps.Enqueue(_playerSteps.lookAbovePlayer);
-        levelSteps.Enqueue(_playerSteps.closeNameTip);
+        _introSteps ??= new ExamIntroSteps(player, ExaminerColor);
+        _introSteps.Queue(levelSteps, CurrentExaminer(), level, player);
     }
 
-    /// <summary>The steps that involve only the player are the same at every exam, so they are made once.</summary>
-    private sealed class PlayerSteps(CharacterManager player)
-    {
-        public readonly LevelStep settle = new LevelStep_Wait(1f);
-        public readonly LevelStep faceRight = new LevelStep_Animation(player.skeleton, "", true, 0, false);
-        public readonly LevelStep lookAtPlayer = new LevelStep_CameraFocus(player.node, null, Vector3.Zero, Vector3.Zero);
-        public readonly LevelStep lookAbovePlayer = new LevelStep_CameraFocus(player.node, null, Vector3.Zero, new Vector3(0, -1.5f, 0));
-        public readonly LevelStep closeNameTip = new LevelStep_Tip("", false, 0, false);
-    }
-
-    private PlayerSteps _playerSteps;
+    private ExamIntroSteps _introSteps;
 
     private Examiner CurrentExaminer()
     {

@@ -132,6 +132,32 @@ public class ExamLevelTests
     }
 
     [Fact]
+    public void A_retaken_exam_walks_its_new_examiner_in_and_arms_it_as_the_first_time()
+    {
+        var run = ExamRig.Started(3);
+        ExamRig.SkipIntro(run);
+        var first = Story.miniboss;
+        int sides = first.hitSides.Count;
+        Assert.True(run.RunUntil(() => SceneManager.instance.currentState == SceneManager.State.gameOver, 20));
+        run.RunSeconds(1.2);
+
+        Story.RetakeExam();
+        Assert.NotSame(first, Story.miniboss);
+        Assert.True(run.RunUntil(() => Story.currentStep is LevelStep_ObjectMovement, 10));
+        int frames = 0;
+        while (Story.currentStep is LevelStep_ObjectMovement)
+        {
+            run.Step();
+            frames++;
+        }
+        Assert.InRange(frames * HeadlessRunner.FrameStep, 0.5 - 2 * HeadlessRunner.FrameStep, 0.5 + 2 * HeadlessRunner.FrameStep);
+        ExamRig.SkipIntro(run);
+        Assert.Equal(sides, Story.miniboss.hitSides.Count);
+        Assert.Equal(LevelStep_NpcEdit.ExaminerSpeed(3), Story.miniboss.speed);
+        Assert.Equal(Npc.State.Running, Story.miniboss.currentState);
+    }
+
+    [Fact]
     public void The_same_level_draws_the_same_sides_every_time()
     {
         var first = new List<int>();

@@ -29,10 +29,9 @@ public sealed class LevelStep_NpcEdit : LevelStep
             return;
         }
         int n = SideCount(level, StoryManager.instance.CurrentTitleHolder());
-        speed = ExaminerSpeed(level);
         AddSeededSides(npc.hitSides, level, n);
         npc.Activate();
-        npc.speed = speed;
+        npc.speed = ExaminerSpeed(level);
     }
 
     /// <summary>Below the title fights 10 + 4 per level; then the holder's record + 1, or 500 against one's own image.</summary>
@@ -46,9 +45,13 @@ public sealed class LevelStep_NpcEdit : LevelStep
     public static float ExaminerSpeed(int level) => MathF.Min(3 + level / 6, 5.5f);
 
     /// <summary>The same level gives the same sides on every run and every machine.</summary>
+    // exams run on the game's one thread: a single generator, seeded afresh each time
+    private static readonly SeededRandom Sides = new(0);
+
     public static void AddSeededSides(List<int> sides, int level, int count)
     {
-        var random = new SeededRandom(level);
+        var random = Sides;
+        random.InitState(level);
         for (int i = 0; i < count; i++) sides.Add(2 * random.Range(0, 2) - 1);
     }
 }

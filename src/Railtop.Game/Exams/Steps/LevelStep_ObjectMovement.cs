@@ -27,6 +27,7 @@ public sealed class LevelStep_ObjectMovement : LevelStep
         var p = PlayerPosition;
         targetPosition = new Vector3(RightEdge - 1f, p.Y, p.Z);
         originalPosition = objectToMove.position;
+        elapsedTime = 0f;
         step = (targetPosition - originalPosition) / duration;
     }
 

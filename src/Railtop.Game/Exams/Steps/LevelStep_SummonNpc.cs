@@ -30,9 +30,15 @@ public sealed class LevelStep_SummonNpc : LevelStep
         this.isMiniboss = isMiniboss;
         this.weaponString = weaponString;
         this.hatString = hatString;
-        if (!isMiniboss) return;
+        if (isMiniboss) SpawnExaminer();
+    }
+
+    /// <summary>Takes a fresh examiner from the pool for this step to dress and place.</summary>
+    public Npc SpawnExaminer()
+    {
         miniBoss = NpcManager.instance.SpawnEnemy(1, 20, 2, 0);
         StoryManager.instance.miniboss = miniBoss;
+        return miniBoss;
     }
 
     public override void Start()
