@@ -32,19 +32,25 @@ public static class ShaderSources
     /// </summary>
     public const string UntexturedWorldFragment = WorldFragmentHead + "vec4 c = fragColor * colDiffuse;" + WorldFragmentTail;
 
-    private const string WorldFragmentHead =
+    /// <summary>What the world pass sets for every world shader: tint, light and fog.</summary>
+    private const string LookUniforms =
         """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in float viewDepth;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float fogStart;
         uniform int additive;
+        """;
+
+    private const string WorldFragmentHead =
+        $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float viewDepth;
+        uniform sampler2D texture0;
+        {{LookUniforms}}
         out vec4 finalColor;
         void main()
         {
@@ -74,18 +80,13 @@ public static class ShaderSources
     public const string UntexturedVertexFogVertex = VertexFogHead + "fragColor.rgb += fogShare;\n}\n";
 
     private const string VertexFogHead =
-        """
+        $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform float fogStart;
-        uniform int additive;
+        {{LookUniforms}}
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragFog;
