@@ -120,7 +120,7 @@ public class SkeletonAnimationTests
 
         Time.timeScale = 1;
         _scene.Tick(1 / 60.0);
-        Frames(200); // warm the pools and buffers
+        JitSettled.WarmUp(() => Frames(200)); // warm the pools and buffers, and let the runtime finish compiling
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(400);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
