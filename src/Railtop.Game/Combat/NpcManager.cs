@@ -321,30 +321,41 @@ public sealed class NpcManager : Behaviour
     }
 
     /// <summary>
-    /// Throws every enemy off the roof, fronts first and both sides alike, so the throw ripples outward:
-    /// all leave their lines at once, and go limp in turn.
+    /// Throws every enemy off the roof, the left line and then the right, each from its front: all leave
+    /// their lines at once, and go limp in turn, fronts first with the sides taking turns, so the throw
+    /// ripples outward.
     /// </summary>
     public void KillAll(Vector2 impactVector, Vector2 randomAmount, Npc keepAlive)
     {
-        int thrown = 0;
-        while (leftNpcs.First != null || rightNpcs.First != null)
-        {
-            ThrowFront(leftNpcs, impactVector, randomAmount, keepAlive, ref thrown);
-            ThrowFront(rightNpcs, impactVector, randomAmount, keepAlive, ref thrown);
-        }
+        int left = Thrown(leftNpcs, keepAlive), right = Thrown(rightNpcs, keepAlive);
+        KillLine(leftNpcs, impactVector, randomAmount, keepAlive, right, 0);
+        KillLine(rightNpcs, impactVector, randomAmount, keepAlive, left, 1);
     }
 
-    private void ThrowFront(LinkedList<Npc> line, Vector2 impactVector, Vector2 randomAmount, Npc keepAlive, ref int thrown)
+    private static int Thrown(LinkedList<Npc> line, Npc keepAlive) =>
+        line.Count - (keepAlive != null && line.Contains(keepAlive) ? 1 : 0);
+
+    /// <summary>
+    /// Kills a line from its front. Its i-th goes limp at turn i plus as many of the other side's as go
+    /// before him: the other side's fronts alternate with this one's (<paramref name="otherFirst"/> of
+    /// them ahead of each), and the rest of the longer line follows on.
+    /// </summary>
+    private void KillLine(LinkedList<Npc> line, Vector2 impactVector, Vector2 randomAmount, Npc keepAlive, int otherSide, int otherFirst)
     {
-        var front = line.First?.Value;
-        if (front == null) return;
-        if (front == keepAlive)
+        int i = 0;
+        while (line.First != null)
         {
-            line.RemoveFirst();
-            return;
+            var front = line.First.Value;
+            if (front == keepAlive)
+            {
+                line.RemoveFirst();
+                continue;
+            }
+            var v = new Vector2(RandomUpTo(randomAmount.X) + impactVector.X, RandomUpTo(randomAmount.Y) + impactVector.Y);
+            int turn = i + Math.Min(i + otherFirst, otherSide);
+            front.DieAfterFrames(v, turn / ThrowsPerFrame);
+            i++;
         }
-        var v = new Vector2(RandomUpTo(randomAmount.X) + impactVector.X, RandomUpTo(randomAmount.Y) + impactVector.Y);
-        front.DieAfterFrames(v, thrown++ / ThrowsPerFrame);
     }
 
     /// <summary>A draw between 0 and the amount; a negative amount draws below 0.</summary>

@@ -193,4 +193,27 @@ public class EnemySpawnerTests
             Assert.Equal(Railtop.Game.DevTools.PoolCheck.Whole, Railtop.Game.DevTools.PoolCheck.Describe(Npcs));
         }
     }
+
+    [Theory]
+    [InlineData(2, 6)]
+    [InlineData(6, 1)]
+    [InlineData(0, 4)]
+    public void Uneven_sides_still_go_limp_one_a_frame_without_a_gap(int left, int right)
+    {
+        var run = GameHarness.InQuietRun();
+        run.RunSeconds(0.5);
+        var crowd = new List<Npc>();
+        for (int i = 0; i < left; i++) crowd.Add(Npcs.SpawnEnemy(-1, 4, 0.01f, 0));
+        for (int i = 0; i < right; i++) crowd.Add(Npcs.SpawnEnemy(1, 4, 0.01f, 0));
+
+        Npcs.KillAll(new Vector2(-1, 10), new Vector2(2, 10), null);
+
+        int Thrown() => crowd.Count(n => n.currentState != Npc.State.Running);
+        for (int frame = 0; frame < crowd.Count; frame++)
+        {
+            Assert.Equal(frame + 1, Thrown());
+            run.Step();
+        }
+        Assert.Equal(crowd.Count, Thrown());
+    }
 }
