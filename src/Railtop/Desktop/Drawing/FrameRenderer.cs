@@ -57,6 +57,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _overlay.Dispose();
         capture.Dispose();
         _post.Dispose();
         _meshes.Dispose();

@@ -131,7 +131,7 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>Vertex colour alone, as Raylib's own shader draws with its white texture: for the sky.</summary>
+    /// <summary>Vertex colour alone, as Raylib's own shader draws with its white texture: for the sky and the overlay's plain shapes.</summary>
     public const string ColourFragment =
         """
         #version 330
