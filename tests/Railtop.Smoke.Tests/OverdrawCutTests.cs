@@ -13,10 +13,7 @@ public class OverdrawCutTests
     private const int Width = 320, Height = 180;
 
     // Looking down -z from the origin; at depth 10 the view is 10 * tan 30° = 5.77 units from its middle to its top.
-    private static readonly Camera3D Eye = new()
-    {
-        Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective,
-    };
+    private static readonly Camera3D Eye = TestCamera.LookingDownZ;
 
     private static float RowAtDepth10(float y) => Height / 2f - y / (10f * MathF.Tan(MathF.PI / 6f)) * (Height / 2f);
 

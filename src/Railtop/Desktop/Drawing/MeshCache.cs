@@ -15,6 +15,8 @@ public sealed class MeshEntry : GpuEntry
     public bool built;
     /// <summary>The outline of the opaque part, for finding what it hides.</summary>
     public readonly MeshOutline outline = new();
+    /// <summary>For an opaque mesh with no flat outline, drawn whole: its convex pieces.</summary>
+    public readonly ConvexPieces pieces = new();
 }
 
 /// <summary>
@@ -55,6 +57,7 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
         e.hasOpaque = e.hasRest = false;
         e.opaque = e.rest = default;
         e.outline.Clear();
+        e.pieces.Clear();
     }
 
     private void Build(MeshEntry e, Engine.Mesh mesh, OpaqueBand band)
@@ -72,6 +75,7 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
         {
             e.hasOpaque = Upload(mesh, out e.opaque);
             e.outline.Find(mesh);
+            if (!e.outline.flat) e.pieces.Find(mesh);
         }
         else if (opaqueColours && OpaqueSplit.Applies(mesh, band))
         {

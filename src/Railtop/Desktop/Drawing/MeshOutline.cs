@@ -22,7 +22,7 @@ public sealed class MeshOutline
     {
         // Triangles that share no corner (a figure's strokes) have every edge in the outline: nothing
         // to learn from it, and a large table to fill each time such a mesh changes.
-        if (mesh.indexCount <= mesh.vertexCount)
+        if (IsSoup(mesh))
         {
             Clear();
             return;
@@ -45,6 +45,9 @@ public sealed class MeshOutline
             _corners[_count++] = mesh.vertices[(int)(key & 0xFFFFFFFF)];
         }
     }
+
+    /// <summary>Triangles that share no corner: every edge is outline.</summary>
+    public static bool IsSoup(Engine.Mesh mesh) => mesh.indexCount <= mesh.vertexCount;
 
     public void Clear()
     {

@@ -25,7 +25,13 @@ public sealed class WorldPass : IDisposable
     private const int SkyRunSlack = 64;
     /// <summary>Per command of the frame, the rows it can still show in.</summary>
     private float[] _openRows = Array.Empty<float>();
-    private int _scissorRows;
+    /// <summary>Per command behind the roof and per column, the row it can show down to.</summary>
+    private int[] _feet = Array.Empty<int>();
+    /// <summary>Sort depth from which commands stand on the roof, above what covers them; the rest lies behind.</summary>
+    private const float RoofDepth = 1f;
+    private int _firstOnRoof;
+    private readonly SliverRuns _slivers = new();
+    private ScissorRect _scissor;
 
     public WorldPass(TextureCache textures, MeshCache meshes)
     {
@@ -62,31 +68,22 @@ public sealed class WorldPass : IDisposable
         UseShader(_shaders.For(textured: true, vertexFog: false));
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
 
-        var vertices = list.vertices;
         var commands = list.commands;
-        _scissorRows = height;
+        _scissor = new ScissorRect(0, 0, width, height);
         for (int i = 0; i < commands.Length; i++)
         {
+            if (i == _firstOnRoof) DrawSlivers(list, width, height);
             ref readonly var c = ref commands[i];
             times?.Enter(PassTimes.WorldBand(c));
-            Scissor(_openRows[i], width, height);
-            switch (c.kind)
-            {
-                case DrawKind.Triangles:
-                    BlendOff(false);
-                    UseBlend(c.blend);
-                    UseShader(ShaderFor(c, vertices.Slice(c.firstVertex, c.vertexCount)));
-                    TriangleBatch.Submit(vertices.Slice(c.firstVertex, c.vertexCount), _textures.Get(c.picture), _textures.Hull(c.picture), window: false);
-                    break;
-                case DrawKind.Mesh:
-                    UseBlend(c.blend);
-                    DrawMesh(c);
-                    break;
-            }
+            int rows = Rows(_openRows[i], height);
+            if (i < _firstOnRoof) rows = Math.Min(rows, _slivers.row);
+            UseScissor(new ScissorRect(0, 0, width, rows), width, height);
+            DrawCommand(list, c);
         }
+        if (_firstOnRoof == commands.Length) DrawSlivers(list, width, height);
 
         BlendOff(false);
-        Scissor(height, width, height);
+        UseScissor(new ScissorRect(0, 0, width, height), width, height);
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         _boundShader = 0;
@@ -103,27 +100,93 @@ public sealed class WorldPass : IDisposable
         var commands = list.commands;
         if (_openRows.Length < commands.Length) _openRows = new float[Math.Max(commands.Length, _openRows.Length * 2)];
         _cover.Begin(eye, near, far, width, height);
+        int columns = _cover.columns;
+        _firstOnRoof = commands.Length;
+        _slivers.Find(default, width, height);
         for (int i = commands.Length - 1; i >= 0; i--)
         {
             ref readonly var c = ref commands[i];
             _openRows[i] = _cover.openRows;
+            if (c.depth >= RoofDepth)
+            {
+                if (_firstOnRoof == commands.Length) BeginBehindRoof(i, columns, width, height);
+                for (int k = 0; k < columns; k++) _feet[i * columns + k] = Foot(_cover, k, height);
+            }
             if (c.kind != DrawKind.Mesh || !DrawsSolid(c)) continue;
-            if (_meshes.TryGet(c.mesh, _textures.Band(c.picture), out var e) && e.hasOpaque)
-                _cover.Add(e.outline, c.meshOffset, c.meshScale);
+            if (!_meshes.TryGet(c.mesh, _textures.Band(c.picture), out var e) || !e.hasOpaque) continue;
+            if (e.outline.flat) _cover.Add(e.outline, c.meshOffset, c.meshScale);
+            else if (e.pieces.count > 0) _cover.Add(e.pieces, c.mesh.vertices, c.meshOffset, c.meshScale);
+        }
+    }
+
+    /// <summary>At the nearest command behind the roof: what the train covers decides the slivers.</summary>
+    private void BeginBehindRoof(int nearest, int columns, int width, int height)
+    {
+        _firstOnRoof = nearest + 1;
+        if (_feet.Length < _firstOnRoof * columns) _feet = new int[Math.Max(_firstOnRoof * columns, _feet.Length * 2)];
+        Span<int> feet = stackalloc int[columns];
+        for (int k = 0; k < columns; k++) feet[k] = Foot(_cover, k, height);
+        _slivers.Find(feet, width, height);
+    }
+
+    /// <summary>
+    /// Below the split row, the open columns get the commands behind the roof once more, each only where
+    /// it can still show: down to its own foot there, and only if its triangles reach the run.
+    /// </summary>
+    private void DrawSlivers(DrawList list, int width, int height)
+    {
+        var commands = list.commands;
+        int columns = _cover.columns, top = _slivers.row;
+        for (int r = 0; r < _slivers.count; r++)
+        {
+            var (left, right) = _slivers.Run(r);
+            var (first, last) = _slivers.Columns(r);
+            for (int i = 0; i < _firstOnRoof; i++)
+            {
+                int foot = 0;
+                for (int k = first; k <= last; k++) foot = Math.Max(foot, _feet[i * columns + k]);
+                if (foot <= top) continue;
+                ref readonly var c = ref commands[i];
+                if (c.kind == DrawKind.Triangles && !_cover.MayReach(list.vertices.Slice(c.firstVertex, c.vertexCount), left, top, right, foot)) continue;
+                PassTimes.requested?.Enter(PassTimes.WorldBand(c));
+                UseScissor(new ScissorRect(left, top, right - left, foot - top), width, height);
+                DrawCommand(list, c);
+            }
+        }
+    }
+
+    private void DrawCommand(DrawList list, in DrawCommand c)
+    {
+        switch (c.kind)
+        {
+            case DrawKind.Triangles:
+                var vertices = list.vertices.Slice(c.firstVertex, c.vertexCount);
+                BlendOff(false);
+                UseBlend(c.blend);
+                UseShader(ShaderFor(c, vertices));
+                TriangleBatch.Submit(vertices, _textures.Get(c.picture), _textures.Hull(c.picture), window: false);
+                break;
+            case DrawKind.Mesh:
+                UseBlend(c.blend);
+                DrawMesh(c);
+                break;
         }
     }
 
     private static bool DrawsSolid(in DrawCommand c) => c.blend == EngineBlend.Alpha && c.meshColor.ToColor32().a == 255;
 
-    /// <summary>Keeps drawing to the rows above <paramref name="open"/> (plus a margin), or to all when it reaches the bottom.</summary>
-    private void Scissor(float open, int width, int height)
+    /// <summary>The rows above <paramref name="open"/> (plus a margin), or all when it reaches the bottom.</summary>
+    private static int Rows(float open, int height) => Math.Min(height, (int)MathF.Ceiling(open + CoverMap.Margin));
+
+    private readonly record struct ScissorRect(int x, int y, int width, int height);
+
+    private void UseScissor(ScissorRect rect, int width, int height)
     {
-        int rows = Math.Min(height, (int)MathF.Ceiling(open + CoverMap.Margin));
-        if (rows == _scissorRows) return;
+        if (rect == _scissor) return;
         Rlgl.DrawRenderBatchActive();
-        if (rows >= height) Raylib.EndScissorMode();
-        else Raylib.BeginScissorMode(0, 0, width, rows);
-        _scissorRows = rows;
+        if (rect == new ScissorRect(0, 0, width, height)) Raylib.EndScissorMode();
+        else Raylib.BeginScissorMode(rect.x, rect.y, rect.width, rect.height);
+        _scissor = rect;
     }
 
     public unsafe void Dispose()
