@@ -257,16 +257,51 @@ public sealed class CoverMap
     /// </summary>
     public bool MayReach(ReadOnlySpan<Engine.DrawVertex> vertices, float left, float top, float right, float bottom)
     {
-        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        var box = new WindowBox();
         foreach (ref readonly var v in vertices)
         {
             if (!ToWindow(v.position, Vector3.Zero, Vector3.One, out var p)) return true;
-            x0 = Math.Min(x0, p.X);
-            y0 = Math.Min(y0, p.Y);
-            x1 = Math.Max(x1, p.X);
-            y1 = Math.Max(y1, p.Y);
+            box.Add(p);
         }
-        return x1 + Margin > left && x0 - Margin < right && y1 + Margin > top && y0 - Margin < bottom;
+        return box.Meets(left, top, right, bottom);
+    }
+
+    /// <summary>As for triangles, for a mesh by the box round its vertices, drawn at this offset and scale.</summary>
+    public bool MayReach(Vector3 lowest, Vector3 highest, Vector3 offset, Vector3 scale, float left, float top, float right, float bottom)
+    {
+        var box = new WindowBox();
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? lowest.X : highest.X, (k & 2) == 0 ? lowest.Y : highest.Y, (k & 4) == 0 ? lowest.Z : highest.Z);
+            if (!ToWindow(corner, offset, scale, out var p)) return true;
+            box.Add(p);
+        }
+        return box.Meets(left, top, right, bottom);
+    }
+
+    /// <summary>The window rect round some points, grown by the margin for rounding.</summary>
+    private struct WindowBox
+    {
+        private float _x0, _y0, _x1, _y1;
+        private bool _any;
+
+        public void Add(Vector2 p)
+        {
+            if (!_any)
+            {
+                _x0 = _x1 = p.X;
+                _y0 = _y1 = p.Y;
+                _any = true;
+                return;
+            }
+            _x0 = Math.Min(_x0, p.X);
+            _y0 = Math.Min(_y0, p.Y);
+            _x1 = Math.Max(_x1, p.X);
+            _y1 = Math.Max(_y1, p.Y);
+        }
+
+        public readonly bool Meets(float left, float top, float right, float bottom) =>
+            !_any || (_x1 + Margin > left && _x0 - Margin < right && _y1 + Margin > top && _y0 - Margin < bottom);
     }
 
     // Mesh space to window pixels (y down), as the mesh is drawn: scaled, moved, z negated into Raylib's frame.

@@ -17,6 +17,8 @@ public sealed class MeshEntry : GpuEntry
     public readonly MeshOutline outline = new();
     /// <summary>For an opaque mesh with no flat outline, drawn whole: its convex pieces.</summary>
     public readonly ConvexPieces pieces = new();
+    /// <summary>The box round the mesh's vertices, in mesh space.</summary>
+    public Vector3 lowest, highest;
 }
 
 /// <summary>
@@ -60,6 +62,18 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
         e.pieces.Clear();
     }
 
+    private static void FindBounds(MeshEntry e, Engine.Mesh mesh)
+    {
+        var vertices = mesh.vertices.AsSpan(0, mesh.vertexCount);
+        e.lowest = new Vector3(float.PositiveInfinity);
+        e.highest = new Vector3(float.NegativeInfinity);
+        foreach (var v in vertices)
+        {
+            e.lowest = Vector3.Min(e.lowest, v);
+            e.highest = Vector3.Max(e.highest, v);
+        }
+    }
+
     private void Build(MeshEntry e, Engine.Mesh mesh, OpaqueBand band)
     {
         Unload(e);
@@ -70,6 +84,7 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
             Log.Info($"Mesh skipped: {mesh.vertexCount} vertices, {mesh.indexCount} indices do not make triangles");
             return;
         }
+        FindBounds(e, mesh);
         bool opaqueColours = HasOpaqueColours(mesh);
         if (opaqueColours && band == OpaqueBand.All)
         {

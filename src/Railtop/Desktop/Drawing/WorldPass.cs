@@ -147,12 +147,19 @@ public sealed class WorldPass : IDisposable
                 for (int k = first; k <= last; k++) foot = Math.Max(foot, _feet[i * columns + k]);
                 if (foot <= top) continue;
                 ref readonly var c = ref commands[i];
-                if (c.kind == DrawKind.Triangles && !_cover.MayReach(list.vertices.Slice(c.firstVertex, c.vertexCount), left, top, right, foot)) continue;
+                if (!MayReach(list, c, left, top, right, foot)) continue;
                 PassTimes.requested?.Enter(PassTimes.WorldBand(c));
                 UseScissor(new ScissorRect(left, top, right - left, foot - top), width, height);
                 DrawCommand(list, c);
             }
         }
+    }
+
+    private bool MayReach(DrawList list, in DrawCommand c, int left, int top, int right, int bottom)
+    {
+        if (c.kind == DrawKind.Triangles) return _cover.MayReach(list.vertices.Slice(c.firstVertex, c.vertexCount), left, top, right, bottom);
+        if (!_meshes.TryGet(c.mesh, _textures.Band(c.picture), out var e)) return false;
+        return _cover.MayReach(e.lowest, e.highest, c.meshOffset, c.meshScale, left, top, right, bottom);
     }
 
     private void DrawCommand(DrawList list, in DrawCommand c)
