@@ -88,14 +88,30 @@ public class BoxCoverTests
     [InlineData(new[] { 80, 80, 90, 100, 100, 90, 80, 80 }, 80, "64-192")]
     // ...but a dip elsewhere would be a run of its own: the split stays below it
     [InlineData(new[] { 90, 80, 80, 100, 80, 80, 80, 80 }, 90, "96-128")]
-    // open country (more than a quarter of the columns): drawing it twice would not pay
-    [InlineData(new[] { 80, 100, 100, 100, 80, 80, 80, 80 }, 100, "")]
+    // two gaps
+    [InlineData(new[] { 80, 100, 80, 80, 80, 100, 80, 80 }, 80, "32-64 160-192")]
     public void The_split_row_and_the_open_runs(int[] feet, int expectedRow, string expectedRuns)
     {
-        var slivers = new SliverRuns();
+        var slivers = new SliverRuns(pixelsPerRun: 0);
         slivers.Find(feet, feet.Length * CoverMap.ColumnWidth, 100);
         Assert.Equal(expectedRow, slivers.row);
         Assert.Equal(expectedRuns, string.Join(" ", RunsOf(slivers).Select(r => $"{r.left}-{r.right}")));
+    }
+
+    [Fact]
+    public void A_split_is_made_only_when_the_rows_it_leaves_undrawn_outweigh_its_runs()
+    {
+        // 1920 wide, covered from row 880 but for one sliver column: 200 rows × 1888 px ≈ 378,000 px for one run.
+        var feet = Enumerable.Repeat(880, 60).ToArray();
+        feet[20] = Height;
+        var slivers = new SliverRuns();
+        slivers.Find(feet, Width, Height);
+        Assert.Equal((880, 1), (slivers.row, slivers.count));
+        // The same at 1280×720, covered from row 660: 60 rows × 1248 px ≈ 75,000 px, less than a run costs.
+        feet = Enumerable.Repeat(660, 40).ToArray();
+        feet[20] = 720;
+        slivers.Find(feet, 1280, 720);
+        Assert.Equal((720, 0), (slivers.row, slivers.count));
     }
 
     private static (int left, int right)[] RunsOf(SliverRuns slivers) => Enumerable.Range(0, slivers.count).Select(slivers.Run).ToArray();

@@ -11,8 +11,14 @@ public sealed class SliverRuns
 {
     private int[] _left = new int[8], _right = new int[8];
     private int _count;
-    /// <summary>At most one column in this many may be open for the split to be made.</summary>
-    private const int MaxOpenShare = 4;
+    /// <summary>
+    /// What a run costs, as pixels behind the wagons left undrawn: each redraws the hills and a few
+    /// sprites, about what 100,000 such pixels cost under software GL. A split must save more than its runs cost.
+    /// </summary>
+    public const int PixelsPerRun = 100_000;
+    private readonly int _pixelsPerRun;
+
+    public SliverRuns(int pixelsPerRun = PixelsPerRun) => _pixelsPerRun = pixelsPerRun;
 
     /// <summary>Rows above this are drawn in one go; the window's height when nothing is split off.</summary>
     public int row { get; private set; }
@@ -32,9 +38,8 @@ public sealed class SliverRuns
             if (foot >= height) open++;
         row = height;
         _count = 0;
-        // Nothing open, or nothing covered: the single cut across the window does it all. Each run draws
-        // the hills and what stands before them once more, which pays for slivers, not for open country.
-        if (open == 0 || open * MaxOpenShare > feet.Length) return;
+        // Nothing open, or nothing covered: the single cut across the window does it all.
+        if (open == 0 || open == feet.Length) return;
         // The split row starts at the lowest covered foot and rises as long as the columns below it only
         // widen the open runs: the curved roof ends beside a gap join its run, a new run would cost draws.
         int split = 0;
@@ -49,14 +54,19 @@ public sealed class SliverRuns
             if (higher == 0 || RunsBelow(feet, higher) > runs) break;
             split = higher;
         }
-        row = split;
+        int openWidth = 0;
         for (int c = 0; c < feet.Length;)
         {
             if (feet[c] <= split) { c++; continue; }
             int first = c;
             while (c < feet.Length && feet[c] > split) c++;
-            Add(first * CoverMap.ColumnWidth, Math.Min(width, c * CoverMap.ColumnWidth));
+            int left = first * CoverMap.ColumnWidth, right = Math.Min(width, c * CoverMap.ColumnWidth);
+            Add(left, right);
+            openWidth += right - left;
         }
+        long saved = (long)(height - split) * (width - openWidth);
+        if (saved < (long)_count * _pixelsPerRun) _count = 0;
+        else row = split;
     }
 
     /// <summary>How many runs of columns reach below <paramref name="split"/>.</summary>
