@@ -10,12 +10,18 @@ public sealed record BenchOptions(int frames, IReadOnlyList<string> sizes, int r
         foreach (var a in args)
         {
             if (a.Length > 1 && a[0] == 'x' && int.TryParse(a.AsSpan(1), out int r) && r > 0) rounds = r;
-            else if (a.Contains('x')) sizes.Add(a);
+            else if (IsSize(a)) sizes.Add(a);
             else if (int.TryParse(a, out int f) && f > 0) frames = f;
             else throw new ArgumentException($"not a frame count, a WxH size or xROUNDS: '{a}'");
         }
         if (sizes.Count == 0) sizes.AddRange(new[] { "1280x720", "1920x1080" });
         return new BenchOptions(frames, sizes, rounds);
+    }
+
+    private static bool IsSize(string a)
+    {
+        var sides = a.Split('x');
+        return sides.Length == 2 && int.TryParse(sides[0], out int w) && w > 0 && int.TryParse(sides[1], out int h) && h > 0;
     }
 }
 

@@ -264,8 +264,7 @@ public sealed class WorldPass : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private static int Foot(CoverMap cover, int column, int height) =>
-        Math.Min(height, (int)MathF.Ceiling(cover.CoveredFrom(column) + CoverMap.Margin));
+    private static int Foot(CoverMap cover, int column, int height) => Rows(cover.CoveredFrom(column), height);
 
     private unsafe void DrawMesh(in DrawCommand c)
     {
