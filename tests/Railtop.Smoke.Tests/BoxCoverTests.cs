@@ -114,5 +114,23 @@ public class BoxCoverTests
         Assert.Equal((720, 0), (slivers.row, slivers.count));
     }
 
+    [Fact]
+    public void Only_what_can_reach_a_sliver_is_drawn_there_again()
+    {
+        var cover = Cover();
+        // A sliver at the window's middle, from row 900 down.
+        const float left = 944f, top = 900f, right = 976f, bottom = Height;
+        static Railtop.Engine.DrawVertex At(float x, float y, float z) => new() { position = new Vector3(x, y, z) };
+        // Low in the middle (below the eye, so low in the window): it reaches; high up or far to the side: it does not.
+        Assert.True(cover.MayReach(new[] { At(-1f, -6f, 10f), At(1f, -6f, 10f), At(0f, -5f, 10f) }, left, top, right, bottom));
+        Assert.False(cover.MayReach(new[] { At(-1f, 4f, 10f), At(1f, 4f, 10f), At(0f, 5f, 10f) }, left, top, right, bottom));
+        Assert.False(cover.MayReach(new[] { At(-9f, -6f, 10f), At(-8f, -6f, 10f), At(-8f, -5f, 10f) }, left, top, right, bottom));
+        // A corner behind the eye cannot be placed: drawn, to be safe.
+        Assert.True(cover.MayReach(new[] { At(-9f, 4f, 10f), At(-8f, 4f, -1f), At(-8f, 5f, 10f) }, left, top, right, bottom));
+        // A mesh by its box, moved into place: the same answers.
+        Assert.True(cover.MayReach(new Vector3(-1f, -1f, 0f), new Vector3(1f, 0f, 0f), new Vector3(0f, -5f, 10f), Vector3.One, left, top, right, bottom));
+        Assert.False(cover.MayReach(new Vector3(-1f, -1f, 0f), new Vector3(1f, 0f, 0f), new Vector3(0f, 5f, 10f), Vector3.One, left, top, right, bottom));
+    }
+
     private static (int left, int right)[] RunsOf(SliverRuns slivers) => Enumerable.Range(0, slivers.count).Select(slivers.Run).ToArray();
 }
