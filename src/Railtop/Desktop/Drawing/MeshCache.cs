@@ -19,6 +19,8 @@ public sealed class MeshEntry : GpuEntry
     public readonly ConvexPieces pieces = new();
     /// <summary>The box round the mesh's vertices, in mesh space.</summary>
     public Vector3 lowest, highest;
+    /// <summary>Each part's triangles in blocks, for drawing only those that reach a small rect.</summary>
+    public readonly TriangleBlocks opaqueBlocks = new(), restBlocks = new();
 }
 
 /// <summary>
@@ -60,6 +62,8 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
         e.opaque = e.rest = default;
         e.outline.Clear();
         e.pieces.Clear();
+        e.opaqueBlocks.Clear();
+        e.restBlocks.Clear();
     }
 
     private static void FindBounds(MeshEntry e, Engine.Mesh mesh)
@@ -100,6 +104,8 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
             e.hasRest = Upload(_split.rest, out e.rest);
         }
         else e.hasRest = Upload(mesh, out e.rest);
+        if (e.hasOpaque) e.opaqueBlocks.Find(e.opaque);
+        if (e.hasRest) e.restBlocks.Find(e.rest);
     }
 
     private static bool Upload(Engine.Mesh mesh, out RlMesh uploaded)

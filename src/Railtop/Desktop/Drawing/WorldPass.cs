@@ -21,8 +21,6 @@ public sealed class WorldPass : IDisposable
     private EngineBlend _blend;
     private bool _blendOff;
     private readonly CoverMap _cover = new();
-    /// <summary>How far the feet of the sky's columns may differ within one run, in rows.</summary>
-    private const int SkyRunSlack = 64;
     /// <summary>Per command of the frame, the rows it can still show in.</summary>
     private float[] _openRows = Array.Empty<float>();
     /// <summary>Per command behind the roof and per column, the row it can show down to.</summary>
@@ -31,6 +29,7 @@ public sealed class WorldPass : IDisposable
     private const float RoofDepth = 1f;
     private int _firstOnRoof;
     private readonly SliverRuns _slivers = new();
+    private readonly SkyRuns _skyRuns = new();
     private ScissorRect _scissor;
 
     public WorldPass(TextureCache textures, MeshCache meshes)
@@ -175,7 +174,7 @@ public sealed class WorldPass : IDisposable
                 break;
             case DrawKind.Mesh:
                 UseBlend(c.blend);
-                DrawMesh(c);
+                DrawMesh(c, _scissor);
                 break;
         }
     }
@@ -238,35 +237,29 @@ public sealed class WorldPass : IDisposable
 
     /// <summary>
     /// The whole gradient each time, cut to a run of columns, so every pixel is shaded exactly as by one
-    /// full-window gradient. Neighbouring columns of about the same depth share a run: each run is a draw.
+    /// full-window gradient. Each run is a draw.
     /// </summary>
-    private static void SkyColumns(WorldLook look, CoverMap cover, int width, int height)
+    private void SkyColumns(WorldLook look, CoverMap cover, int width, int height)
     {
-        for (int first = 0; first < cover.columns;)
+        Span<int> feet = stackalloc int[cover.columns];
+        for (int k = 0; k < feet.Length; k++) feet[k] = Foot(cover, k, height);
+        _skyRuns.Find(feet, width);
+        for (int r = 0; r < _skyRuns.count; r++)
         {
-            int low = Foot(cover, first, height), high = low, last = first;
-            while (last + 1 < cover.columns)
-            {
-                int next = Foot(cover, last + 1, height);
-                if (Math.Max(high, next) - Math.Min(low, next) > SkyRunSlack) break;
-                low = Math.Min(low, next);
-                high = Math.Max(high, next);
-                last++;
-            }
-            int left = first * CoverMap.ColumnWidth, right = Math.Min(width, (last + 1) * CoverMap.ColumnWidth);
-            if (high > 0)
-            {
-                Raylib.BeginScissorMode(left, 0, right - left, high);
-                Raylib.DrawRectangleGradientV(0, 0, width, height, look.skyTop.ToRaylib(), look.skyBottom.ToRaylib());
-            }
-            first = last + 1;
+            var (left, right, foot) = _skyRuns.Run(r);
+            Raylib.BeginScissorMode(left, 0, right - left, foot);
+            Raylib.DrawRectangleGradientV(0, 0, width, height, look.skyTop.ToRaylib(), look.skyBottom.ToRaylib());
         }
         Raylib.EndScissorMode();
     }
 
     private static int Foot(CoverMap cover, int column, int height) => Rows(cover.CoveredFrom(column), height);
 
-    private unsafe void DrawMesh(in DrawCommand c)
+    /// <summary>
+    /// A mesh cut to the scissor rect: of each part, only the runs of triangle blocks that can reach it.
+    /// A software rasteriser sets up every triangle it is given, and the hills reach well past the window.
+    /// </summary>
+    private unsafe void DrawMesh(in DrawCommand c, ScissorRect rect)
     {
         if (!_meshes.TryGet(c.mesh, _textures.Band(c.picture), out var e)) return;
         // Meshes draw at once, so whatever is batched before them must land first.
@@ -282,11 +275,18 @@ public sealed class WorldPass : IDisposable
         if (e.hasOpaque)
         {
             BlendOff(DrawsSolid(c));
-            Raylib.DrawMesh(e.opaque, _material, transform);
+            DrawBlocks(c, e.opaque, e.opaqueBlocks, transform, rect);
         }
         if (!e.hasRest) return;
         BlendOff(false);
-        Raylib.DrawMesh(e.rest, _material, transform);
+        DrawBlocks(c, e.rest, e.restBlocks, transform, rect);
+    }
+
+    private void DrawBlocks(in DrawCommand c, in Raylib_cs.Mesh part, TriangleBlocks blocks, Matrix4x4 transform, ScissorRect rect)
+    {
+        int right = rect.x + rect.width, bottom = rect.y + rect.height;
+        for (int from = 0; blocks.NextRun(ref from, _cover, c.meshOffset, c.meshScale, rect.x, rect.y, right, bottom, out int first, out int count);)
+            MeshRange.Draw(part, _material, transform, first, count);
     }
 
     private static bool IsWhite(Picture picture) => picture == null || picture == Picture.White;
