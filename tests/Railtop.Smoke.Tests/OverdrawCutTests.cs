@@ -97,23 +97,21 @@ public class OverdrawCutTests
     }
 
     [Fact]
-    public void A_band_is_cut_into_an_opaque_middle_and_a_blended_rest_that_still_join()
+    public void A_band_is_cut_to_its_opaque_middle_and_the_pieces_still_join()
     {
         var band = Band(new[] { 0f, 1f, 2f }, new[] { 1f, 1f, 1f }, 0f);
-        var split = new OpaqueSplit();
-        Assert.True(OpaqueSplit.Applies(band, new OpaqueBand(0.25f, 0.75f)));
+        var cut = new OpaqueCut();
+        Assert.True(OpaqueCut.Applies(band, new OpaqueBand(0.25f, 0.75f)));
 
-        split.Split(band, new OpaqueBand(0.25f, 0.75f));
+        cut.Cut(band, new OpaqueBand(0.25f, 0.75f));
 
-        Assert.Equal(1f, Area(split.opaque), 4);
-        Assert.Equal(1f, Area(split.rest), 4);
-        for (int i = 0; i < split.opaque.vertexCount; i++)
-            Assert.InRange(split.opaque.uv[i].Y, 0.25f, 0.75f);
-        Assert.Null(split.opaque.colors);
+        Assert.Equal(1f, Area(cut.opaque), 4);
+        for (int i = 0; i < cut.opaque.vertexCount; i++)
+            Assert.InRange(cut.opaque.uv[i].Y, 0.25f, 0.75f);
         // Cut corners are shared, so the middle's outline is just its rectangle: along the top and the bottom two
         // edges a column (each column's diagonal meets them), and the two ends; no diagonal, no inner column side.
         var outline = new MeshOutline();
-        outline.Find(split.opaque);
+        outline.Find(cut.opaque);
         Assert.Equal(10 * 2, outline.corners.Length);
     }
 
@@ -122,8 +120,8 @@ public class OverdrawCutTests
     {
         var band = Band(new[] { 0f, 1f }, new[] { 1f, 1f }, 0f);
         band.uv[0].Y = 1.5f;
-        Assert.False(OpaqueSplit.Applies(band, new OpaqueBand(0.25f, 0.75f)));
-        Assert.False(OpaqueSplit.Applies(Band(new[] { 0f, 1f }, new[] { 1f, 1f }, 0f), OpaqueBand.None));
+        Assert.False(OpaqueCut.Applies(band, new OpaqueBand(0.25f, 0.75f)));
+        Assert.False(OpaqueCut.Applies(Band(new[] { 0f, 1f }, new[] { 1f, 1f }, 0f), OpaqueBand.None));
     }
 
     [Fact]

@@ -7,38 +7,42 @@ namespace Railtop.Desktop.Drawing;
 
 public sealed class MeshEntry : GpuEntry
 {
-    /// <summary>What draws without blending, and what needs it; either may be missing.</summary>
-    public RlMesh opaque, rest;
-    public bool hasOpaque, hasRest;
-    /// <summary>The band of texture rows the parts were cut for.</summary>
+    /// <summary>The mesh as uploaded, when it has anything valid to draw.</summary>
+    public RlMesh uploaded;
+    public bool loaded;
+    /// <summary>Opaque colours on a picture opaque throughout: the mesh may be written, not blended.</summary>
+    public bool opaque;
+    /// <summary>The band of texture rows the entry was built for.</summary>
     public OpaqueBand builtFor;
     public bool built;
-    /// <summary>The outline of the opaque part, for finding what it hides.</summary>
+    /// <summary>The outline of what the mesh surely hides: all of an opaque mesh, or its part on the picture's opaque rows.</summary>
     public readonly MeshOutline outline = new();
-    /// <summary>For an opaque mesh with no flat outline, drawn whole: its convex pieces.</summary>
+    /// <summary>For an opaque mesh with no flat outline: its convex pieces.</summary>
     public readonly ConvexPieces pieces = new();
     /// <summary>The box round the mesh's vertices, in mesh space.</summary>
     public Vector3 lowest, highest;
-    /// <summary>Each part's triangles in blocks, for drawing only those that reach a small rect.</summary>
-    public readonly TriangleBlocks opaqueBlocks = new(), restBlocks = new();
+    /// <summary>Its triangles in blocks, for drawing only those that reach a rect.</summary>
+    public readonly TriangleBlocks blocks = new();
+
+    public bool covers => outline.flat || pieces.count > 0;
 }
 
 /// <summary>
-/// Built meshes as GPU vertex arrays, z negated into Raylib's frame, each in an opaque part and a
-/// blended rest: a software rasteriser pays for every blended fragment, and a mesh that samples
-/// opaque rows of its picture over most of its area (the ground's band under its grassy lip) then
-/// draws most of itself unblended. The opaque part draws first, so a mesh may only be cut this way
-/// when its triangles do not overlap one another.
+/// Built meshes as GPU vertex arrays, z negated into Raylib's frame. A mesh of opaque colours on a
+/// picture opaque throughout (the ranges, the train) draws unblended; one whose picture is opaque
+/// only in a band of rows (the ground under its grassy lip) draws whole and blended, and that band's
+/// part is cut out only to find what it hides. Cutting it out to draw unblended multiplies the
+/// triangles fivefold, and under software GL they cost more than the blending saves.
 /// A mesh with bad indices is skipped, never drawn half-broken.
 /// </summary>
 public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
 {
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
-    private readonly OpaqueSplit _split = new();
+    private readonly OpaqueCut _cut = new();
 
     /// <summary>
-    /// The uploaded parts, cut for the picture's opaque rows (<see cref="OpaqueBand.All"/> for a picture
-    /// opaque throughout), or false when the mesh has nothing valid to draw.
+    /// The uploaded mesh, with its cover found for the picture's opaque rows (<see cref="OpaqueBand.All"/>
+    /// for a picture opaque throughout), or false when the mesh has nothing valid to draw.
     /// </summary>
     public bool TryGet(Engine.Mesh mesh, OpaqueBand band, out MeshEntry entry)
     {
@@ -47,7 +51,7 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
         var e = Use(mesh);
         if (!e.built || e.builtFor != band) Build(e, mesh, band);
         entry = e;
-        return e.hasOpaque || e.hasRest;
+        return e.loaded;
     }
 
     protected override int VersionOf(Engine.Mesh mesh) => mesh.version;
@@ -56,14 +60,12 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
 
     protected override void Unload(MeshEntry e)
     {
-        if (e.hasOpaque) Raylib.UnloadMesh(e.opaque);
-        if (e.hasRest) Raylib.UnloadMesh(e.rest);
-        e.hasOpaque = e.hasRest = false;
-        e.opaque = e.rest = default;
+        if (e.loaded) Raylib.UnloadMesh(e.uploaded);
+        e.loaded = e.opaque = false;
+        e.uploaded = default;
         e.outline.Clear();
         e.pieces.Clear();
-        e.opaqueBlocks.Clear();
-        e.restBlocks.Clear();
+        e.blocks.Clear();
     }
 
     private static void FindBounds(MeshEntry e, Engine.Mesh mesh)
@@ -89,32 +91,22 @@ public sealed class MeshCache : GpuCache<Engine.Mesh, MeshEntry>
             return;
         }
         FindBounds(e, mesh);
-        bool opaqueColours = HasOpaqueColours(mesh);
-        if (opaqueColours && band == OpaqueBand.All)
+        e.uploaded = mesh.vertexCount <= MaxIndexedVertices ? BuildIndexed(mesh) : BuildUnrolled(mesh);
+        Raylib.UploadMesh(ref e.uploaded, false);
+        e.loaded = true;
+        e.blocks.Find(e.uploaded);
+        if (!HasOpaqueColours(mesh)) return;
+        if (band == OpaqueBand.All)
         {
-            e.hasOpaque = Upload(mesh, out e.opaque);
+            e.opaque = true;
             e.outline.Find(mesh);
             if (!e.outline.flat) e.pieces.Find(mesh);
         }
-        else if (opaqueColours && OpaqueSplit.Applies(mesh, band))
+        else if (OpaqueCut.Applies(mesh, band))
         {
-            _split.Split(mesh, band);
-            e.hasOpaque = Upload(_split.opaque, out e.opaque);
-            if (e.hasOpaque) e.outline.Find(_split.opaque);
-            e.hasRest = Upload(_split.rest, out e.rest);
+            _cut.Cut(mesh, band);
+            e.outline.Find(_cut.opaque);
         }
-        else e.hasRest = Upload(mesh, out e.rest);
-        if (e.hasOpaque) e.opaqueBlocks.Find(e.opaque);
-        if (e.hasRest) e.restBlocks.Find(e.rest);
-    }
-
-    private static bool Upload(Engine.Mesh mesh, out RlMesh uploaded)
-    {
-        uploaded = default;
-        if (mesh.indexCount == 0) return false;
-        uploaded = mesh.vertexCount <= MaxIndexedVertices ? BuildIndexed(mesh) : BuildUnrolled(mesh);
-        Raylib.UploadMesh(ref uploaded, false);
-        return true;
     }
 
     private static bool HasOpaqueColours(Engine.Mesh mesh)

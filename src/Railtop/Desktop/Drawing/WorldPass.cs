@@ -112,7 +112,7 @@ public sealed class WorldPass : IDisposable
                 for (int k = 0; k < columns; k++) _feet[i * columns + k] = Foot(_cover, k, height);
             }
             if (c.kind != DrawKind.Mesh || !DrawsSolid(c)) continue;
-            if (!_meshes.TryGet(c.mesh, _textures.Band(c.picture), out var e) || !e.hasOpaque) continue;
+            if (!_meshes.TryGet(c.mesh, _textures.Band(c.picture), out var e) || !e.covers) continue;
             if (e.outline.flat) _cover.Add(e.outline, c.meshOffset, c.meshScale);
             else if (e.pieces.count > 0) _cover.Add(e.pieces, c.mesh.vertices, c.meshOffset, c.meshScale);
         }
@@ -256,8 +256,8 @@ public sealed class WorldPass : IDisposable
     private static int Foot(CoverMap cover, int column, int height) => Rows(cover.CoveredFrom(column), height);
 
     /// <summary>
-    /// A mesh cut to the scissor rect: of each part, only the runs of triangle blocks that can reach it.
-    /// A software rasteriser sets up every triangle it is given, and the hills reach well past the window.
+    /// A mesh cut to the scissor rect: only the runs of its triangle blocks that can reach it. A software
+    /// rasteriser sets up every triangle it is given, and the hills reach well past the window.
     /// </summary>
     private unsafe void DrawMesh(in DrawCommand c, ScissorRect rect)
     {
@@ -271,22 +271,11 @@ public sealed class WorldPass : IDisposable
         var transform = Raymath.MatrixMultiply(
             Raymath.MatrixScale(c.meshScale.X, c.meshScale.Y, c.meshScale.Z),
             Raymath.MatrixTranslate(c.meshOffset.X, c.meshOffset.Y, -c.meshOffset.Z));
-        // Opaque parts (the ranges, the ground under its lip) cover much of the screen: written, not blended, they cost far less.
-        if (e.hasOpaque)
-        {
-            BlendOff(DrawsSolid(c));
-            DrawBlocks(c, e.opaque, e.opaqueBlocks, transform, rect);
-        }
-        if (!e.hasRest) return;
-        BlendOff(false);
-        DrawBlocks(c, e.rest, e.restBlocks, transform, rect);
-    }
-
-    private void DrawBlocks(in DrawCommand c, in Raylib_cs.Mesh part, TriangleBlocks blocks, Matrix4x4 transform, ScissorRect rect)
-    {
+        // Opaque meshes (the ranges, the train) cover much of the screen: written, not blended, they cost far less.
+        BlendOff(e.opaque && DrawsSolid(c));
         int right = rect.x + rect.width, bottom = rect.y + rect.height;
-        for (int from = 0; blocks.NextRun(ref from, _cover, c.meshOffset, c.meshScale, rect.x, rect.y, right, bottom, out int first, out int count);)
-            MeshRange.Draw(part, _material, transform, first, count);
+        for (int from = 0; e.blocks.NextRun(ref from, _cover, c.meshOffset, c.meshScale, rect.x, rect.y, right, bottom, out int first, out int count);)
+            MeshRange.Draw(e.uploaded, _material, transform, first, count);
     }
 
     private static bool IsWhite(Picture picture) => picture == null || picture == Picture.White;
