@@ -107,8 +107,13 @@ public class BoxCoverTests
         var slivers = new SliverRuns();
         slivers.Find(feet, Width, Height);
         Assert.Equal((880, 1), (slivers.row, slivers.count));
-        // The same at 1280×720, covered from row 660: 60 rows × 1248 px ≈ 75,000 px, less than a run costs.
+        // At 1280×720 the wagons cover from about row 660: 60 rows × 1248 px ≈ 75,000 px, still worth a run.
         feet = Enumerable.Repeat(660, 40).ToArray();
+        feet[20] = 720;
+        slivers.Find(feet, 1280, 720);
+        Assert.Equal((660, 1), (slivers.row, slivers.count));
+        // Covered from row 700 only: 20 rows × 1248 px ≈ 25,000 px, less than a run costs.
+        feet = Enumerable.Repeat(700, 40).ToArray();
         feet[20] = 720;
         slivers.Find(feet, 1280, 720);
         Assert.Equal((720, 0), (slivers.row, slivers.count));

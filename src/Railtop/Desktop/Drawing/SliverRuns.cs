@@ -12,10 +12,11 @@ public sealed class SliverRuns
     private int[] _left = new int[8], _right = new int[8];
     private int _count;
     /// <summary>
-    /// What a run costs, as pixels behind the wagons left undrawn: each redraws the hills and a few
-    /// sprites, about what 100,000 such pixels cost under software GL. A split must save more than its runs cost.
+    /// What a run costs, as pixels behind the wagons left undrawn: each redraws the few blocks of the
+    /// hills and the sprites that reach it, about what 30,000 such pixels cost under software GL. A split
+    /// must save more than its runs cost.
     /// </summary>
-    public const int PixelsPerRun = 100_000;
+    public const int PixelsPerRun = 30_000;
     private readonly int _pixelsPerRun;
 
     public SliverRuns(int pixelsPerRun = PixelsPerRun) => _pixelsPerRun = pixelsPerRun;
