@@ -262,6 +262,9 @@ public sealed class WorldPass : IDisposable
     private unsafe void DrawMesh(in DrawCommand c, ScissorRect rect)
     {
         if (!_meshes.TryGet(c.mesh, _textures.Band(c.picture), out var e)) return;
+        int right = rect.x + rect.width, bottom = rect.y + rect.height;
+        // A wagon off the window's edge would cost a flush of the batch and nothing else.
+        if (!_cover.MayReach(e.lowest, e.highest, c.meshOffset, c.meshScale, rect.x, rect.y, right, bottom)) return;
         // Meshes draw at once, so whatever is batched before them must land first.
         Rlgl.DrawRenderBatchActive();
         var (zMin, zMax) = _depths.Of(c.mesh, c.meshOffset.Z, c.meshScale.Z);
@@ -273,7 +276,6 @@ public sealed class WorldPass : IDisposable
             Raymath.MatrixTranslate(c.meshOffset.X, c.meshOffset.Y, -c.meshOffset.Z));
         // Opaque meshes (the ranges, the train) cover much of the screen: written, not blended, they cost far less.
         BlendOff(e.opaque && DrawsSolid(c));
-        int right = rect.x + rect.width, bottom = rect.y + rect.height;
         for (int from = 0; e.blocks.NextRun(ref from, _cover, c.meshOffset, c.meshScale, rect.x, rect.y, right, bottom, out int first, out int count);)
             MeshRange.Draw(e.uploaded, _material, transform, first, count);
     }
